@@ -1,0 +1,94 @@
+namespace Railblast.Engine;
+
+/// <summary>
+/// The frame loop. A host (the desktop window or the headless host) calls <see cref="Start"/> once and then
+/// <see cref="RunFrame"/> once per frame with the real time that passed.
+/// </summary>
+public static class Runtime
+{
+    /// <summary>Engine services that step with physics (the physics world) register here.</summary>
+    internal static event Action<float>? PhysicsStep;
+
+    /// <summary>Raised at the end of <see cref="ResetAll"/> so engine services can clear their own state.</summary>
+    internal static event Action? Resetting;
+
+    public static bool IsStarted { get; private set; }
+
+    /// <summary>Clears every process-wide piece of engine state: a fresh run starts from a clean slate.</summary>
+    public static void ResetAll()
+    {
+        Scenes.Reset();
+        Lifecycle.Reset();
+        RoutineScheduler.Reset();
+        GameTime.Reset();
+        Touch.Reset();
+        Log.Reset();
+        Haptics.Reset();
+        Analytics.Reset();
+        ObjectPool.Reset();
+        GameRandom.Seed(0);
+        Resetting?.Invoke();
+        IsStarted = false;
+    }
+
+    /// <summary>Sets the build list and loads its first scene at once.</summary>
+    public static void Start(IReadOnlyList<SceneBuilder> buildList, int firstScene = 0)
+    {
+        Scenes.SetBuildList(buildList);
+        GameTime.IsPlaying = true;
+        IsStarted = true;
+        Scenes.LoadNow(firstScene);
+    }
+
+    /// <summary>Runs one frame in the design's order, counting <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public static void RunFrame(float realDeltaSeconds)
+    {
+        if (!float.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
+        GameTime.FrameCount++;
+
+        Touch.RaiseEvents(realDeltaSeconds);
+        AdvanceTime(realDeltaSeconds);
+        RunFixedSteps();
+        Lifecycle.RunFirstFrames();
+        Lifecycle.RunFrame();
+        RoutineScheduler.ResumeDue();
+        Lifecycle.RunLateFrame();
+        Lifecycle.RunDeferredDestroys();
+        Scenes.PerformPendingLoad();
+    }
+
+    /// <summary>Called by the host when the game is closing.</summary>
+    public static void Stop() => GameTime.IsPlaying = false;
+
+    static void AdvanceTime(float real)
+    {
+        float clamped = MathF.Min(real, GameTime.MaximumDeltaTime);
+        GameTime.UnscaledDeltaTime = real;
+        GameTime.UnscaledTime += real;
+        GameTime.DeltaTime = clamped * GameTime.TimeScale;
+        GameTime.Time += GameTime.DeltaTime;
+        GameTime.FixedAccumulator += GameTime.DeltaTime;
+    }
+
+    static void RunFixedSteps()
+    {
+        float frameDelta = GameTime.DeltaTime;
+        int steps = 0;
+        GameTime.InFixedStep = true;
+        while (GameTime.FixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
+        {
+            float step = GameTime.FixedDeltaTime;
+            GameTime.FixedAccumulator -= step;
+            GameTime.DeltaTime = step;
+            Lifecycle.RunFixedStep();
+            PhysicsStep?.Invoke(step);
+            if (++steps >= GameTime.MaximumFixedStepsPerFrame)
+            {
+                GameTime.FixedAccumulator = MathF.Min(GameTime.FixedAccumulator, GameTime.FixedDeltaTime);
+                break;
+            }
+        }
+        GameTime.InFixedStep = false;
+        GameTime.DeltaTime = frameDelta;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Railblast.Engine;
+
+/// <summary>A collision shape on a scene object.</summary>
+public abstract class Collider : Component
+{
+}

@@ -1,0 +1,81 @@
+namespace Railblast.Engine;
+
+/// <summary>
+/// The game's persistent store of 32-bit integers, 32-bit floats and strings under string keys.
+/// A read gives the default when the key is missing or was saved under another type.
+/// Subclasses decide where the entries live; every set or delete is reported through <see cref="OnChanged"/>.
+/// </summary>
+public abstract class KeyValueStore
+{
+    static KeyValueStore current = new MemoryKeyValueStore();
+
+    private protected readonly Dictionary<string, StoredValue> entries = new(StringComparer.Ordinal);
+
+    /// <summary>The store the game reads and writes. Setting null falls back to an in-memory store.</summary>
+    public static KeyValueStore Current
+    {
+        get => current;
+        set => current = value ?? new MemoryKeyValueStore();
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, StoredKind.Int, out var stored) ? stored.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, StoredKind.Float, out var stored) ? stored.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, StoredKind.String, out var stored) ? stored.String : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+    public void SetString(string key, string value) => Set(key, StoredValue.Of(AsValidText(value)));
+
+    public bool HasKey(string key) => key is not null && entries.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (key is null || !entries.Remove(key)) return;
+        OnChanged();
+    }
+
+    public void DeleteAll()
+    {
+        if (entries.Count == 0) return;
+        entries.Clear();
+        OnChanged();
+    }
+
+    /// <summary>Called after every change of the entries.</summary>
+    private protected abstract void OnChanged();
+
+    bool TryGet(string key, StoredKind kind, out StoredValue stored)
+    {
+        if (key is null || !entries.TryGetValue(key, out stored)) { stored = default; return false; }
+        return stored.Kind == kind;
+    }
+
+    /// <summary>
+    /// Lone surrogates cannot be saved as UTF-8; they become U+FFFD here so that what the game reads in this
+    /// session is what it reads after a restart.
+    /// </summary>
+    static string AsValidText(string? value)
+    {
+        if (value is null) return "";
+        if (value.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return value;
+        return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(value));
+    }
+
+    void Set(string key, StoredValue value)
+    {
+        if (key is null)
+        {
+            Log.Error("Key-value store: a value was saved without a key; it is ignored.");
+            return;
+        }
+        // Saving the value a key already holds is common (per-frame saves); it needs no disk write.
+        if (entries.TryGetValue(key, out var old) && old.IsIdenticalTo(value)) return;
+        entries[key] = value;
+        OnChanged();
+    }
+}

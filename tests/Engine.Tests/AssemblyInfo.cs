@@ -1,0 +1,2 @@
+// Engine state (the log, the current store) is process-wide.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,213 @@
+using System.Text.Json;
+
+namespace Railblast.Engine.Tests.Storage;
+
+public sealed class FileKeyValueStoreTests : IDisposable
+{
+    readonly TempDataFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    FileKeyValueStore Open() => new(folder.Path);
+
+    public static TheoryData<float> Floats => new()
+    {
+        0f, -0f, 0.1f, 1f / 3f, -123.456f, float.Epsilon, float.MaxValue, float.MinValue, 16777217f,
+        float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+    };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void FloatsComeBackBitIdentical(float value)
+    {
+        Open().SetFloat("f", value);
+
+        var read = Open().GetFloat("f", 42f);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void IntsSurviveAReopen(int value)
+    {
+        Open().SetInt("i", value);
+        Assert.Equal(value, Open().GetInt("i", 42));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("plain")]
+    [InlineData("quote \" backslash \\ newline \n tab \t")]
+    [InlineData("ünïcødé ✓ 🚂")]
+    [InlineData("{\"type\": \"int\", \"value\": 1}")]
+    public void StringsSurviveAReopen(string value)
+    {
+        Open().SetString("s", value);
+        Assert.Equal(value, Open().GetString("s", "default"));
+    }
+
+    [Fact]
+    public void BrokenUtf16ReadsTheSameBeforeAndAfterAReopen()
+    {
+        var store = Open();
+        store.SetString("s", "a\uD800b");
+
+        Assert.Equal("a\uFFFDb", store.GetString("s"));
+        Assert.Equal("a\uFFFDb", Open().GetString("s"));
+    }
+
+    [Fact]
+    public void KeysAreStoredWithTheirTypeAndSurviveDeletes()
+    {
+        var store = Open();
+        store.SetInt("LEVEL", 4);
+        store.SetFloat("volume", 0.5f);
+        store.SetString("name", "Ada");
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(folder.StoreFile));
+        var root = json.RootElement;
+        Assert.Equal("int", root.GetProperty("LEVEL").GetProperty("type").GetString());
+        Assert.Equal(4, root.GetProperty("LEVEL").GetProperty("value").GetInt32());
+        Assert.Equal("float", root.GetProperty("volume").GetProperty("type").GetString());
+        Assert.Equal("string", root.GetProperty("name").GetProperty("type").GetString());
+        Assert.False(root.TryGetProperty("gone", out _));
+
+        var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("LEVEL"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AWriteInterruptedBeforeTheRenameLeavesThePreviousFile()
+    {
+        var store = Open();
+        store.SetInt("LEVEL", 1);
+        var before = File.ReadAllText(folder.StoreFile);
+        store.BeforeReplace = () =>
+        {
+            Assert.True(File.Exists(folder.TempFile));
+            Assert.Equal(before, File.ReadAllText(folder.StoreFile));
+            throw new IOException("power cut");
+        };
+
+        store.SetInt("LEVEL", 2);
+
+        Assert.Equal(2, store.GetInt("LEVEL"));
+        Assert.True(Log.Contains("power cut"));
+        Assert.Equal(before, File.ReadAllText(folder.StoreFile));
+        Assert.Equal(1, Open().GetInt("LEVEL"));
+    }
+
+    [Fact]
+    public void ALeftoverTemporaryFileIsDiscardedAndThePreviousFileWins()
+    {
+        Open().SetInt("LEVEL", 3);
+        File.WriteAllText(folder.TempFile, "{\"LEVEL\": {\"type\": \"int\", \"va");
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("LEVEL"));
+        Assert.False(File.Exists(folder.TempFile));
+        Assert.Empty(folder.BrokenFiles());
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"a\": 5}")]
+    [InlineData("{\"a\": {\"value\": 5}}")]
+    [InlineData("{\"a\": {\"type\": \"int\"}}")]
+    [InlineData("{\"a\": {\"type\": \"bool\", \"value\": true}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"5\"}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1.5}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 3000000000}}")]
+    [InlineData("{\"a\": {\"type\": \"float\", \"value\": \"fast\"}}")]
+    [InlineData("{\"a\": {\"type\": \"string\", \"value\": 7}}")]
+    [InlineData("{\"ok\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": 1, \"value\": 1}}")]
+    public void AnUnreadableFileIsKeptAsideReportedOnceAndTheStoreStartsEmpty(string text)
+    {
+        folder.Write(text);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("ok"));
+        Assert.False(store.HasKey("a"));
+        var broken = Assert.Single(folder.BrokenFiles());
+        Assert.Equal(text, File.ReadAllText(broken));
+        Assert.Equal(1, Log.ErrorCount);
+        Assert.True(Log.Contains("unreadable"));
+
+        store.SetInt("LEVEL", 2);
+        Assert.Equal(2, Open().GetInt("LEVEL"));
+        Assert.Equal(1, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ASecondBrokenFileDoesNotReplaceTheFirst()
+    {
+        folder.Write("first broken");
+        Open();
+        folder.Write("second broken");
+        Open();
+
+        var kept = folder.BrokenFiles().Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first broken", "second broken"], kept);
+    }
+
+    [Fact]
+    public void AFailingDiskIsReportedOnceAndValuesStayInMemory()
+    {
+        var store = Open();
+        Directory.Delete(folder.Path, recursive: true);
+
+        store.SetInt("LEVEL", 5);
+        store.SetInt("MONEY", 10);
+
+        Assert.Equal(5, store.GetInt("LEVEL"));
+        Assert.Equal(10, store.GetInt("MONEY"));
+        Assert.Equal(1, Log.ErrorCount);
+
+        Directory.CreateDirectory(folder.Path);
+        store.SetInt("LEVEL", 6);
+        var reopened = Open();
+        Assert.Equal(6, reopened.GetInt("LEVEL"));
+        Assert.Equal(10, reopened.GetInt("MONEY"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void AnUnusableFolderGivesAMemoryOnlyStore(string path)
+    {
+        var store = new FileKeyValueStore(path);
+        store.SetInt("LEVEL", 2);
+
+        Assert.Equal(2, store.GetInt("LEVEL"));
+        Assert.True(Log.Contains("not a usable path"));
+    }
+
+    [Theory]
+    [InlineData("/tmp/xdg-data", "/tmp/xdg-data/railblast")]
+    [InlineData("relative/ignored", null)]
+    [InlineData("", null)]
+    public void TheDefaultFolderFollowsXdgDataHome(string xdg, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            var home = Environment.GetEnvironmentVariable("HOME")!;
+            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "railblast"), FileKeyValueStore.DefaultDataFolder());
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", before); }
+    }
+}

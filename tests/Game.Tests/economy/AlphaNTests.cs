@@ -1,0 +1,66 @@
+namespace Railblast.Game.Tests.Economy;
+
+public sealed class AlphaNTests
+{
+    [Theory]
+    [InlineData(0.0, 0.0, 0)]
+    [InlineData(0.5, 0.5, 0)]
+    [InlineData(1.0, 1.0, 0)]
+    [InlineData(999.5, 999.5, 0)]
+    [InlineData(1000.0, 1.0, 1)]
+    [InlineData(1500.0, 1.5, 1)]
+    [InlineData(-1500.0, -1.5, 1)]
+    [InlineData(0.001, 1.0, -1)]
+    [InlineData(1.5e300, 1.5, 100)]
+    [InlineData(double.PositiveInfinity, 0.0, 0)]
+    [InlineData(double.NegativeInfinity, 0.0, 0)]
+    [InlineData(double.NaN, 0.0, 0)]
+    public void ConstructionFromADoubleNormalises(double value, double coefficient, int magnitude) =>
+        AssertValue(coefficient, magnitude, new AlphaN(value));
+
+    [Theory]
+    [InlineData(1500.0, 2, 1.5, 3)]
+    [InlineData(0.005, 2, 5.0, 1)]
+    [InlineData(0.0, 7, 0.0, 0)]
+    [InlineData(double.PositiveInfinity, 3, 0.0, 0)]
+    [InlineData(1500.0, int.MaxValue, 0.0, 0)] // beyond any magnitude: treated like infinity
+    [InlineData(0.001, int.MinValue, 0.0, 0)]  // too small to hold: zero
+    public void ConstructionFromCoefficientAndMagnitudeNormalises(double c, int m, double coefficient, int magnitude) =>
+        AssertValue(coefficient, magnitude, new AlphaN(c, m));
+
+    [Theory]
+    [InlineData(1.5, 2, 1.5e6)]
+    [InlineData(-2.0, 1, -2000.0)]
+    [InlineData(1.0, -1, 0.001)]
+    [InlineData(1.0, 200, double.PositiveInfinity)]
+    [InlineData(0.05, 103, 5e307)] // representable, though 1000^103 alone is not
+    public void ConvertsToADouble(double c, int m, double expected) =>
+        Assert.Equal(expected, (double)new AlphaN(c, m), 1e-9 * Math.Abs(expected));
+
+    [Theory]
+    [InlineData(1.0, 0, 0.1, 0, 1.1, 0)]
+    [InlineData(999.0, 0, 1.0, 0, 1.0, 1)]
+    [InlineData(1.5, 1, 500.0, 0, 2.0, 1)]
+    [InlineData(0.0, 0, 2.5, -3, 2.5, -3)]
+    [InlineData(1.0, 5, -1.0, 5, 0.0, 0)]
+    [InlineData(999.0, int.MaxValue, 999.0, int.MaxValue, 0.0, 0)]
+    public void AdditionGivesTheNormalisedSum(double ac, int am, double bc, int bm, double coefficient, int magnitude)
+    {
+        AssertValue(coefficient, magnitude, new AlphaN(ac, am) + new AlphaN(bc, bm));
+        AssertValue(coefficient, magnitude, new AlphaN(bc, bm) + new AlphaN(ac, am));
+    }
+
+    [Fact]
+    public void AnUnsetValueIsZero()
+    {
+        AlphaN unset = default;
+        Assert.Equal(AlphaN.Zero, unset);
+        Assert.Equal(0.0, (double)unset);
+    }
+
+    internal static void AssertValue(double coefficient, int magnitude, AlphaN actual)
+    {
+        Assert.Equal(magnitude, actual.magnitude);
+        Assert.Equal(coefficient, actual.coefficient, 1e-12);
+    }
+}
