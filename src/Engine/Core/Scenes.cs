@@ -86,9 +86,10 @@ public static class Scenes
         }
         Active = next;
         SceneLoaded?.Invoke(next);
-        for (int i = 0; i < next.RootObjects.Count; i++) Lifecycle.CreateTree(next.RootObjects[i]);
+        // A root may move to the kept scene while it is created, so walk a copy of the list.
+        foreach (var root in next.RootObjects.ToArray()) Lifecycle.CreateTree(root);
         // Objects the builder kept across loads have moved out of the new scene but are just as new.
-        for (int i = 0; i < Kept.RootObjects.Count; i++) Lifecycle.CreateTree(Kept.RootObjects[i]);
+        foreach (var root in Kept.RootObjects.ToArray()) Lifecycle.CreateTree(root);
         ActiveSceneChanged?.Invoke(previous, next);
     }
 

@@ -242,6 +242,22 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_root_that_keeps_itself_while_created_does_not_skip_the_next_root()
+    {
+        StartWith(_ =>
+        {
+            new SceneObject("keeper").AddComponent<KeepsItself>();
+            Add("after");
+        });
+        Assert.Contains("after.create", journal);
+    }
+
+    sealed class KeepsItself : Component
+    {
+        protected internal override void OnCreate() => Scenes.KeepAcrossLoads(SceneObject);
+    }
+
+    [Fact]
     public void Fixed_steps_follow_scaled_time()
     {
         int steps = 0;

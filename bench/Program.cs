@@ -1,0 +1,16 @@
+using Railblast.Bench;
+
+// Benchmarks, run in Release: dotnet run -c Release --project bench -- physics [--substeps N] [--threads]
+if (args.Length == 0 || args[0] != "physics")
+{
+    Console.WriteLine("usage: bench physics [--substeps N] [--threads]");
+    return 1;
+}
+var options = PhysicsBenchOptions.Parse(args.AsSpan(1));
+if (options == null)
+{
+    Console.WriteLine("usage: bench physics [--substeps N] [--threads]");
+    return 1;
+}
+PhysicsBench.Run(options);
+return 0;

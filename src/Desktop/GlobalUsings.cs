@@ -1,0 +1,14 @@
+global using Raylib_cs;
+global using Railblast.Engine;
+global using Color = Railblast.Engine.Color;
+global using RlColor = Raylib_cs.Color;
+global using EMesh = Railblast.Engine.Mesh;
+global using RlMesh = Raylib_cs.Mesh;
+global using EMaterial = Railblast.Engine.Material;
+global using RlMaterial = Raylib_cs.Material;
+global using ETexture2D = Railblast.Engine.Texture2D;
+global using RlTexture = Raylib_cs.Texture2D;
+global using Ray = Railblast.Engine.Ray;
+global using Transform = Railblast.Engine.Transform;
+global using Material = Railblast.Engine.Material;
+global using Mesh = Railblast.Engine.Mesh;

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text;
+
+namespace Railblast.Desktop.Hosting;
+
+/// <summary>
+/// Parses the command line. Each option is one line of <see cref="Options"/>; values come as the next argument
+/// or after '=' (--seed=7). An unknown or malformed argument is an error, which the program answers with the
+/// usage and exit code 2.
+/// </summary>
+static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    static readonly Option[] Options =
+    {
+        Option.Text("--mode", "throw|runner|showcase", "start a mode directly instead of the start menu", (s, v) => s.Mode = v.ToLowerInvariant()),
+        Option.Number("--level", "N", "start at level N (1 or more)", 1, (s, n) => s.Game.Level = n),
+        Option.Text("--data-dir", "DIR", "keep saved data in DIR (default: the per-user data folder)", (s, v) => s.DataDir = v),
+        Option.Number("--seed", "N", "seed the game's random numbers", int.MinValue, (s, n) => s.Game.Seed = n),
+        Option.Number("--frames", "N", "exit after N frames", 1, (s, n) => s.Frames = n),
+        Option.Text("--screenshot", "FILE", "write the last frame as a PNG before exiting", (s, v) => s.Screenshot = v),
+        Option.Flag("--headless", "no window: frames at a fixed 1/60 s as fast as possible", s => s.Headless = s.Game.Headless = true),
+        Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
+        Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),
+        Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game.UntilLevel = n),
+        Option.Number("--max-frames", "N", "stop after N frames at most", 1, (s, n) => s.Game.MaxFrames = n),
+        Option.Flag("--help", "show this text", s => s.Help = true),
+    };
+
+    /// <summary>The settings, or null with <paramref name="error"/> telling what is wrong.</summary>
+    public static LaunchSettings? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var settings = new LaunchSettings();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            var option = Array.Find(Options, o => o.Name == name);
+            if (option == null) { error = $"unknown argument \"{arg}\""; return null; }
+            string? value = null;
+            if (option.TakesValue)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) value = args[++i];
+                if (string.IsNullOrWhiteSpace(value)) { error = $"{option.Name} needs a value ({option.ValueName})"; return null; }
+            }
+            else if (inline != null) { error = $"{option.Name} takes no value"; return null; }
+
+            error = option.Apply(settings, value);
+            if (error != null) return null;
+        }
+        return Validate(settings, out error);
+    }
+
+    static LaunchSettings? Validate(LaunchSettings settings, out string? error)
+    {
+        error = null;
+        if (settings.Headless && settings.Screenshot != null) error = "--screenshot needs a window; it cannot be used with --headless";
+        return error == null ? settings : null;
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: Railblast [options]");
+        text.AppendLine();
+        foreach (var o in Options)
+        {
+            string left = o.TakesValue ? $"{o.Name} {o.ValueName}" : o.Name;
+            text.AppendLine($"  {left,-32} {o.Help}");
+        }
+        text.AppendLine();
+        text.AppendLine("Without --mode the start menu opens (headless: the showcase runs). Keys: Esc pause, F11 fullscreen, F3 debug overlay.");
+        return text.ToString();
+    }
+
+    sealed class Option
+    {
+        Option(string name, string? valueName, string help, Func<LaunchSettings, string?, string?> apply)
+        {
+            Name = name; ValueName = valueName ?? ""; Help = help; Apply = apply; TakesValue = valueName != null;
+        }
+
+        public string Name { get; }
+        public string ValueName { get; }
+        public string Help { get; }
+        public bool TakesValue { get; }
+
+        /// <summary>Applies a value; returns an error text, or null.</summary>
+        public Func<LaunchSettings, string?, string?> Apply { get; }
+
+        public static Option Flag(string name, string help, Action<LaunchSettings> set) =>
+            new(name, null, help, (s, _) => { set(s); return null; });
+
+        public static Option Text(string name, string valueName, string help, Action<LaunchSettings, string> set) =>
+            new(name, valueName, help, (s, v) => { set(s, v!); return null; });
+
+        public static Option Number(string name, string valueName, string help, int min, Action<LaunchSettings, int> set) =>
+            new(name, valueName, help, (s, v) =>
+            {
+                if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                    return $"{name} expects a whole number, not \"{v}\"";
+                if (n < min) return $"{name} must be at least {min}, not {n}";
+                set(s, n);
+                return null;
+            });
+    }
+}

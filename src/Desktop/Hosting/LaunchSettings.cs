@@ -1,0 +1,19 @@
+using Railblast.Engine;
+
+namespace Railblast.Desktop.Hosting;
+
+/// <summary>Everything the command line asked for.</summary>
+sealed class LaunchSettings
+{
+    /// <summary>--mode: the mode's name in lower case; null shows the start menu.</summary>
+    public string? Mode { get; set; }
+    public string? DataDir { get; set; }
+    public int? Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public bool Headless { get; set; }
+    public bool FpsReport { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>The options the game mode itself acts on.</summary>
+    public GameLaunchOptions Game { get; } = new();
+}

@@ -1,0 +1,45 @@
+using Railblast.Desktop.Hosting;
+using Railblast.Desktop.Window;
+
+namespace Railblast.Desktop;
+
+static class Program
+{
+    static int Main(string[] args)
+    {
+        var settings = CommandLine.Parse(args, out string? error);
+        if (settings == null)
+        {
+            Console.Error.WriteLine($"Railblast: {error}");
+            Console.Error.Write(CommandLine.Usage());
+            return CommandLine.UsageExitCode;
+        }
+        if (settings.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        IGameMode? mode = null;
+        if (settings.Mode != null)
+        {
+            mode = ModeCatalog.Find(settings.Mode);
+            if (mode == null)
+            {
+                Console.Error.WriteLine($"Railblast: unknown mode \"{settings.Mode}\" (expected {ModeCatalog.Names})");
+                Console.Error.Write(CommandLine.Usage());
+                return CommandLine.UsageExitCode;
+            }
+            if (!mode.Available)
+            {
+                Console.Error.WriteLine($"Railblast: the {mode.Name} mode is coming soon; it is not built yet.");
+                if (settings.Headless) return 1;
+                mode = null;
+            }
+        }
+
+        if (settings.Headless && mode is ThrowMode throwMode) return throwMode.RunHeadless(settings.Game, ModeStarter.OpenStore(settings));
+        if (settings.Headless) return HeadlessRun.Run(mode ?? ModeCatalog.Showcase, settings);
+        return new DesktopApp(settings, mode).Run();
+    }
+}

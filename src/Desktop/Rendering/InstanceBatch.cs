@@ -1,0 +1,20 @@
+namespace Railblast.Desktop.Rendering;
+
+/// <summary>Instances that share a mesh, a texture and a shading: drawn with one instanced call.</summary>
+sealed class InstanceBatch
+{
+    public Matrix4x4[] Matrices = new Matrix4x4[16];
+    public int Count;
+    public EMesh Mesh = null!;
+    public Texture? Texture;
+    public float Emission;
+
+    public void Add(in Matrix4x4 packed)
+    {
+        if (Count == Matrices.Length) Array.Resize(ref Matrices, Matrices.Length * 2);
+        Matrices[Count++] = packed;
+    }
+}
+
+/// <summary>What makes instances drawable together.</summary>
+readonly record struct BatchKey(int MeshId, int TextureId, int EmissionStep);

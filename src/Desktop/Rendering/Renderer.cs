@@ -1,0 +1,58 @@
+using Railblast.Desktop.Hosting;
+
+namespace Railblast.Desktop.Rendering;
+
+/// <summary>One frame's picture: requested camera renders into textures, the main camera's world, the UI, overlays.</summary>
+sealed class Renderer : IDisposable
+{
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures = new();
+    readonly SceneRenderer world;
+    readonly DebugOverlay overlay = new();
+    readonly List<Camera> requests = new();
+
+    public Renderer()
+    {
+        world = new SceneRenderer(meshes, textures);
+        Ui = new UiRenderer(textures);
+    }
+
+    public UiRenderer Ui { get; }
+
+    public void Draw(bool debug, FrameStats stats)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var shake = CameraShake.Offset;
+        DrawRequestedTextures(debug);
+
+        var main = Camera.Main;
+        if (main != null && main.TargetTexture == null) world.Draw(main, width, height, debug, shake);
+        else Raylib.ClearBackground(new RlColor(40, 44, 60, 255));
+        Ui.Draw();
+        if (debug) overlay.Draw(Ui.Fonts, world, meshes, stats);
+        meshes.EndFrame();
+        textures.FreeReleased();
+    }
+
+    void DrawRequestedTextures(bool debug)
+    {
+        requests.Clear();
+        Camera.TakeRenderRequests(requests);
+        foreach (var camera in requests)
+        {
+            if (camera.TargetTexture is not { IsReleased: false } target) continue;
+            var rt = textures.Target(target);
+            Raylib.BeginTextureMode(rt);
+            world.Draw(camera, target.Width, target.Height, debug, Vec3.Zero);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        Ui.Dispose();
+        world.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+}

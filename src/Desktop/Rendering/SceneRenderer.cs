@@ -1,0 +1,239 @@
+namespace Railblast.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world of the active scene from a camera: every enabled mesh renderer through the lit instanced
+/// shader (renderers that share mesh and texture in one call), blob shadows, particles and, on request, the
+/// debug shapes. The game's frame is left-handed (x right, y up, z forward): coordinates go in unchanged and the
+/// projection is mirrored, so +x shows on the right.
+/// </summary>
+sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly GpuMeshes meshes;
+    readonly GpuTextures textures;
+    readonly Shader lit, unlit;
+    RlMaterial litMaterial, unlitMaterial;
+    readonly int sunDirectionLoc, sunColorLoc, skyLoc, groundLoc, viewLoc, fogColorLoc, fogRangeLoc, emissionLoc;
+    readonly RlTexture white, soft;
+    readonly Dictionary<BatchKey, InstanceBatch> batches = new();
+    readonly List<InstanceBatch> active = new();
+    readonly InstanceBatch shadowBatch = new(), puffBatch = new(), flakeBatch = new(), cubeBatch = new();
+    readonly EMesh shadowDisc = MeshShapes.Disc("Shadow", 0.5f, 18);
+
+    public SceneRenderer(GpuMeshes meshes, GpuTextures textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        lit = LoadInstanced(Shaders.LitFragment);
+        unlit = LoadInstanced(Shaders.UnlitFragment);
+        sunDirectionLoc = Raylib.GetShaderLocation(lit, "sunDirection");
+        sunColorLoc = Raylib.GetShaderLocation(lit, "sunColor");
+        skyLoc = Raylib.GetShaderLocation(lit, "skyAmbient");
+        groundLoc = Raylib.GetShaderLocation(lit, "groundAmbient");
+        viewLoc = Raylib.GetShaderLocation(lit, "viewPosition");
+        fogColorLoc = Raylib.GetShaderLocation(lit, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(lit, "fogRange");
+        emissionLoc = Raylib.GetShaderLocation(lit, "emission");
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        unlitMaterial = Raylib.LoadMaterialDefault();
+        unlitMaterial.Shader = unlit;
+
+        var whiteImage = Raylib.GenImageColor(4, 4, RlColor.White);
+        white = Raylib.LoadTextureFromImage(whiteImage);
+        Raylib.UnloadImage(whiteImage);
+        var softImage = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
+        soft = Raylib.LoadTextureFromImage(softImage);
+        Raylib.UnloadImage(softImage);
+        Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
+    }
+
+    public int DrawCalls { get; private set; }
+    public int Instances { get; private set; }
+
+    static Shader LoadInstanced(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, fragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
+    /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target of the given size.</summary>
+    public void Draw(Camera camera, int width, int height, bool debug, Vec3 shake)
+    {
+        DrawCalls = Instances = 0;
+        var light = Lighting.Active;
+        DrawSky(camera, light, width, height);
+
+        var position = camera.Transform.Position + shake;
+        var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up,
+            Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClipPlane), MathF.Max(camera.NearClipPlane + 0.1f, camera.FarClipPlane));
+        Raylib.BeginMode3D(view);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(0);
+
+        SetLightUniforms(light, position);
+        DrawRenderers(camera.CullingMask);
+        DrawShadows();
+        DrawParticles(camera);
+        if (debug) DrawDebugShapes();
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void DrawSky(Camera camera, LightingSettings light, int width, int height)
+    {
+        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, width, height, camera.BackgroundColor.ToRaylib(), light.FogColor.ToRaylib());
+    }
+
+    void SetLightUniforms(LightingSettings light, Vec3 viewPosition)
+    {
+        var sun = light.SunDirection.LengthSquared() > 1e-8f ? Vec3.Normalize(light.SunDirection) : -Vec3.UnitY;
+        Raylib.SetShaderValue(lit, sunDirectionLoc, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, sunColorLoc, light.SunColor.ToVector3() * light.SunIntensity, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, skyLoc, light.SkyAmbient.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, groundLoc, light.GroundAmbient.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, viewLoc, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, fogColorLoc, light.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, fogRangeLoc, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    void DrawRenderers(LayerMask mask)
+    {
+        foreach (var batch in active) batch.Count = 0;
+        active.Clear();
+        var renderers = MeshRenderer.AllEnabled;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || !mask.Contains(r.SceneObject.Layer)) continue;
+            var material = r.DrawMaterial;
+            var texture = material.MainTexture;
+            float emission = material.Unlit ? 1f : GameMath.Clamp01(material.Emission);
+            var key = new BatchKey(mesh.Id, texture?.Id ?? 0, (int)MathF.Round(emission * 20f));
+            if (!batches.TryGetValue(key, out var batch))
+            {
+                batch = new InstanceBatch { Mesh = mesh, Texture = texture, Emission = key.EmissionStep / 20f };
+                batches[key] = batch;
+            }
+            if (batch.Count == 0) active.Add(batch);
+            batch.Mesh = mesh;
+            batch.Add(Convert.Packed(r.Transform.LocalToWorld, material.Color));
+        }
+        foreach (var batch in active)
+        {
+            Raylib.SetShaderValue(lit, emissionLoc, batch.Emission, ShaderUniformDataType.Float);
+            DrawBatch(batch, litMaterial, batch.Texture);
+        }
+        if (batches.Count > 4096) batches.Clear();
+    }
+
+    void DrawBatch(InstanceBatch batch, RlMaterial material, Texture? texture)
+    {
+        if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var gpu)) return;
+        var sampled = white;
+        if (texture != null && textures.TryGetSampled(texture, out var t)) sampled = t;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = sampled;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        Raylib.DrawMeshInstanced(gpu, material, batch.Matrices, batch.Count);
+        DrawCalls++;
+        Instances += batch.Count;
+    }
+
+    void DrawShadows()
+    {
+        shadowBatch.Count = 0;
+        shadowBatch.Mesh = shadowDisc;
+        var shadows = BlobShadow.AllEnabled;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            if (!shadows[i].TryGetPlacement(out var point, out var normal, out float radius, out float opacity)) continue;
+            var up = Vec3.Normalize(normal);
+            var tilt = MathF.Abs(up.Y) > 0.999f ? Quat.Identity : Quat.CreateFromAxisAngle(Vec3.Normalize(Vec3.Cross(Vec3.UnitY, up)), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
+            var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateFromQuaternion(tilt) *
+                        Matrix4x4.CreateTranslation(point + up * 0.02f);
+            shadowBatch.Add(Convert.Packed(world, new Color(0.05f, 0.07f, 0.12f, opacity)));
+        }
+        if (shadowBatch.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawSoft(shadowBatch);
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawSoft(InstanceBatch batch)
+    {
+        unlitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = soft;
+        unlitMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var gpu)) return;
+        Raylib.DrawMeshInstanced(gpu, unlitMaterial, batch.Matrices, batch.Count);
+        DrawCalls++;
+        Instances += batch.Count;
+    }
+
+    void DrawParticles(Camera camera)
+    {
+        puffBatch.Count = flakeBatch.Count = cubeBatch.Count = 0;
+        puffBatch.Mesh = flakeBatch.Mesh = EMesh.Quad;
+        cubeBatch.Mesh = EMesh.Cube;
+        var facing = camera.Transform.Rotation;
+        var forward = camera.Transform.Forward;
+        var effects = ParticleEffect.AllEnabled;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            var target = fx.Shape switch { ParticleShape.Flake => flakeBatch, ParticleShape.Cube => cubeBatch, _ => puffBatch };
+            foreach (ref readonly var p in fx.Particles)
+            {
+                float size = fx.SizeOf(p);
+                var rotation = fx.Shape == ParticleShape.Puff
+                    ? Quat.CreateFromAxisAngle(forward, p.Angle * MathF.PI / 180f) * facing
+                    : Quat.CreateFromAxisAngle(p.SpinAxis, p.Angle * MathF.PI / 180f);
+                var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(p.Position);
+                target.Add(Convert.Packed(world, fx.ColorOf(p)));
+            }
+        }
+        if (puffBatch.Count + flakeBatch.Count + cubeBatch.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        if (cubeBatch.Count > 0)
+        {
+            Raylib.SetShaderValue(lit, emissionLoc, 0.4f, ShaderUniformDataType.Float);
+            DrawBatch(cubeBatch, litMaterial, null);
+        }
+        DrawBatch(flakeBatch, unlitMaterial, null);
+        Rlgl.DisableDepthMask();
+        DrawSoft(puffBatch);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void DrawDebugShapes()
+    {
+        var shapes = DebugDraw.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var color = ((Color)s.Color).ToRaylib();
+            switch (s.Kind)
+            {
+                case DebugShapeKind.Line: Raylib.DrawLine3D(s.From, s.To, color); break;
+                case DebugShapeKind.Sphere: Raylib.DrawSphere(s.From, s.Radius, color); break;
+                default: Raylib.DrawSphereWires(s.From, s.Radius, 8, 8, color); break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadTexture(soft);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(unlit);
+    }
+}

@@ -1,0 +1,98 @@
+namespace Railblast.Desktop.Rendering;
+
+/// <summary>Draws sprites: textures through raylib, the built-in shapes as crisp vector shapes.</summary>
+sealed class SpriteDrawing
+{
+    readonly GpuTextures textures;
+
+    public SpriteDrawing(GpuTextures textures) { this.textures = textures; }
+
+    public void Draw(Sprite? sprite, Rectangle r, Color tint)
+    {
+        var color = tint.ToRaylib();
+        if (sprite?.Texture != null)
+        {
+            DrawTexture(sprite, r, color);
+            return;
+        }
+        switch (sprite?.Shape ?? SpriteShape.Rectangle)
+        {
+            case SpriteShape.Rectangle: Raylib.DrawRectangleRec(r, color); break;
+            case SpriteShape.RoundedRectangle: DrawRounded(r, color, tint); break;
+            case SpriteShape.Circle: Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, color); break;
+            case SpriteShape.Coin: DrawCoin(r, tint); break;
+            case SpriteShape.Pointer: DrawPointer(r, tint); break;
+            case SpriteShape.Star: DrawStar(r, color); break;
+            case SpriteShape.Check: DrawCheck(r, color); break;
+        }
+    }
+
+    void DrawTexture(Sprite sprite, Rectangle r, RlColor color)
+    {
+        if (!textures.TryGetSampled(sprite.Texture!, out var gpu)) return;
+        var region = sprite.Region;
+        // Render targets are stored upside down.
+        float height = sprite.Texture is RenderTexture ? -region.Height : region.Height;
+        Raylib.DrawTexturePro(gpu, new Rectangle(region.X, region.Y, region.Width, height), r, Vector2.Zero, 0f, color);
+    }
+
+    static void DrawRounded(Rectangle r, RlColor color, Color tint)
+    {
+        // Solid buttons and panels get a darker lip along the bottom; see-through ones would show it doubled.
+        if (tint.A < 0.95f) { Raylib.DrawRectangleRounded(r, 0.35f, 8, color); return; }
+        var shade = (tint * new Color(0.72f, 0.72f, 0.78f, 1f)).ToRaylib();
+        float lip = MathF.Max(2f, r.Height * 0.08f);
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip), 0.35f, 8, shade);
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height - lip), 0.35f, 8, color);
+    }
+
+    static void DrawCoin(Rectangle r, Color tint)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        Raylib.DrawCircleV(centre, radius, (tint * Color.FromHex("C98A0B")).ToRaylib());
+        Raylib.DrawCircleV(centre, radius * 0.86f, (tint * Color.FromHex("FFC531")).ToRaylib());
+        Raylib.DrawCircleV(centre, radius * 0.62f, (tint * Color.FromHex("F5A623")).ToRaylib());
+        Raylib.DrawRectangleRec(new Rectangle(centre.X - radius * 0.12f, centre.Y - radius * 0.38f, radius * 0.24f, radius * 0.76f),
+            (tint * Color.FromHex("FFE08A")).ToRaylib());
+    }
+
+    static void DrawPointer(Rectangle r, Color tint)
+    {
+        // A finger pointing up: round tip at the top centre, a palm below.
+        var fill = (tint * Color.White).ToRaylib();
+        var edge = (tint * new Color(0.15f, 0.15f, 0.2f)).ToRaylib();
+        float w = r.Width, h = r.Height;
+        var finger = new Rectangle(r.X + w * 0.38f, r.Y, w * 0.24f, h * 0.6f);
+        var palm = new Rectangle(r.X + w * 0.2f, r.Y + h * 0.42f, w * 0.62f, h * 0.58f);
+        float o = MathF.Max(2f, w * 0.05f);
+        Raylib.DrawRectangleRounded(Grow(finger, o), 1f, 8, edge);
+        Raylib.DrawRectangleRounded(Grow(palm, o), 0.45f, 8, edge);
+        Raylib.DrawRectangleRounded(finger, 1f, 8, fill);
+        Raylib.DrawRectangleRounded(palm, 0.45f, 8, fill);
+    }
+
+    static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
+
+    static void DrawStar(Rectangle r, RlColor color)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float outer = MathF.Min(r.Width, r.Height) / 2, inner = outer * 0.45f;
+        for (int i = 0; i < 10; i++)
+        {
+            float a0 = -MathF.PI / 2 + i * MathF.PI / 5, a1 = a0 + MathF.PI / 5;
+            float r0 = i % 2 == 0 ? outer : inner, r1 = i % 2 == 0 ? inner : outer;
+            Raylib.DrawTriangle(c, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r1, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r0, color);
+        }
+    }
+
+    static void DrawCheck(Rectangle r, RlColor color)
+    {
+        float t = MathF.Max(2f, r.Width * 0.14f);
+        var a = new Vector2(r.X + r.Width * 0.15f, r.Y + r.Height * 0.55f);
+        var b = new Vector2(r.X + r.Width * 0.42f, r.Y + r.Height * 0.8f);
+        var c = new Vector2(r.X + r.Width * 0.88f, r.Y + r.Height * 0.22f);
+        Raylib.DrawLineEx(a, b, t, color);
+        Raylib.DrawLineEx(b, c, t, color);
+    }
+}

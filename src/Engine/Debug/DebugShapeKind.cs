@@ -1,0 +1,3 @@
+namespace Railblast.Engine;
+
+public enum DebugShapeKind { Line, Sphere, WireSphere }

@@ -1,0 +1,28 @@
+namespace Railblast.Engine;
+
+/// <summary>The store behind <see cref="DebugDraw"/>.</summary>
+static class DebugShapes
+{
+    static readonly List<DebugShape> live = new();
+
+    public static IReadOnlyList<DebugShape> Live => live;
+
+    public static float Expiry(float duration) =>
+        GameTime.UnscaledTime + (float.IsFinite(duration) && duration > 0f ? duration : 0f);
+
+    public static void Add(in DebugShape shape)
+    {
+        if (!DebugDraw.Enabled) return;
+        if (live.Count >= DebugDraw.Capacity) RemoveExpired();
+        if (live.Count >= DebugDraw.Capacity) return;
+        live.Add(shape);
+    }
+
+    public static void RemoveExpired()
+    {
+        float now = GameTime.UnscaledTime;
+        live.RemoveAll(s => s.ExpiresAt <= now);
+    }
+
+    public static void Clear() => live.Clear();
+}

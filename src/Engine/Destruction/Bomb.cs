@@ -1,0 +1,49 @@
+namespace Railblast.Engine;
+
+/// <summary>
+/// An explosive. <see cref="Explode"/> damages every fracture with pieces in range, then pushes every rigid body in
+/// range (including pieces it broke loose and rag-doll parts) and raises <see cref="OnExplode"/>, whose handlers can
+/// read <see cref="AffectedBodies"/>.
+/// </summary>
+public sealed class Bomb : Component
+{
+    readonly List<RigidBody> affected = new();
+
+    public float Radius { get; set; } = 3f;
+
+    /// <summary>The damage given to each fracture in range (see <see cref="Fracture.Damage"/>).</summary>
+    public float Damage { get; set; } = 1f;
+
+    /// <summary>The push impulse at the centre; it falls off linearly to 0 at <see cref="Radius"/>.</summary>
+    public float Force { get; set; } = 10f;
+
+    /// <summary>How far below the bomb the push seems to come from: larger values throw things upwards.</summary>
+    public float UpwardsModifier { get; set; } = 1f;
+
+    /// <summary>The layers the explosion reaches.</summary>
+    public LayerMask Layers { get; set; } = LayerMask.All;
+
+    public bool HasExploded { get; private set; }
+
+    /// <summary>Raised during the explosion with this bomb, after the damage and the pushes.</summary>
+    public event Action<Bomb>? OnExplode;
+
+    /// <summary>Raised for every bomb that explodes, after its own event.</summary>
+    public static event Action<Bomb>? AnyExploded;
+
+    /// <summary>The distinct rigid bodies the last explosion reached, nearest first (the bomb's own body excluded).</summary>
+    public IReadOnlyList<RigidBody> AffectedBodies => affected;
+
+    /// <summary>Explodes after <paramref name="delay"/> seconds of scaled time; 0 or less explodes inside this call. A bomb explodes once.</summary>
+    public void Explode(float delay = 0f) => BombLogic.Explode(this, delay);
+
+    internal List<RigidBody> AffectedList => affected;
+    internal void MarkExploded() => HasExploded = true;
+    internal void RaiseExploded()
+    {
+        OnExplode?.Invoke(this);
+        AnyExploded?.Invoke(this);
+    }
+
+    internal static void ResetStatics() => AnyExploded = null;
+}

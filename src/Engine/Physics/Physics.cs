@@ -1,0 +1,78 @@
+namespace Railblast.Engine;
+
+/// <summary>
+/// Scene queries and world settings. Queries look at the active scene's world (and at the worlds of objects kept
+/// across loads or made outside any scene), see bodies as they stand after the last step (static and newly made
+/// bodies as they stand now), and allocate nothing per call.
+/// A ray or sphere cast that starts inside a collider does not report that collider: it passes through and reports
+/// the next surface it meets from outside (so a ray cast from inside a trigger still finds the ground below).
+/// </summary>
+public static class Physics
+{
+    public const int LayerCount = 32;
+    static Vec3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Gravity for every world, in units per second squared.</summary>
+    public static Vec3 Gravity { get => gravity; set { gravity = value; PhysicsWorld.OnGravityChanged(); } }
+
+    /// <summary>Whether ray casts, sphere casts and overlaps report trigger colliders. Default true.</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Solver substeps per physics step (more: stiffer stacks and joints, more time). Default 2.</summary>
+    public static int SubstepCount { get; set; } = 2;
+
+    /// <summary>Step the worlds on the physics library's worker threads. Off by default: this game's scenes (a few hundred bodies) step faster on one thread.</summary>
+    public static bool MultiThreaded { get => PhysicsWorld.MultiThreaded; set => PhysicsWorld.MultiThreaded = value; }
+
+    /// <summary>Record every query as debug shapes (rays, sweeps, spheres) in <see cref="DebugDraw"/>.</summary>
+    public static bool DebugQueries { get; set; }
+
+    public static bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(ray, out hit, maxDistance, LayerMask.All);
+
+    /// <summary>The nearest hit of a ray up to <paramref name="maxDistance"/> against colliders on the mask's layers.</summary>
+    public static bool Raycast(Ray ray, out RayHit hit, float maxDistance, LayerMask mask) =>
+        PhysicsQueries.Raycast(ray, out hit, maxDistance, mask);
+
+    public static bool Raycast(Vec3 origin, Vec3 direction, out RayHit hit, float maxDistance, LayerMask mask) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, mask);
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from the ray's origin along its direction. The hit's point is on
+    /// the hit surface, its normal the surface normal there, its distance how far the centre travelled.
+    /// </summary>
+    public static bool SphereCast(Ray ray, float radius, out RayHit hit, float maxDistance, LayerMask mask) =>
+        PhysicsQueries.SphereCast(ray, radius, out hit, maxDistance, mask);
+
+    public static bool SphereCast(Ray ray, float radius, out RayHit hit, float maxDistance = float.PositiveInfinity) =>
+        SphereCast(ray, radius, out hit, maxDistance, LayerMask.All);
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the colliders on the mask's layers that overlap the
+    /// sphere, nearest first (by the distance from the centre to the collider's bounds centre), and returns the count.
+    /// </summary>
+    public static int OverlapSphere(Vec3 center, float radius, LayerMask mask, List<Collider> results) =>
+        PhysicsQueries.OverlapSphere(center, radius, mask, results);
+
+    public static int OverlapSphere(Vec3 center, float radius, List<Collider> results) =>
+        OverlapSphere(center, radius, LayerMask.All, results);
+
+    /// <summary>Whether colliders on the two layers pass through each other (and never trigger each other).</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
+        LayerMatrix.Set(layerA, layerB, !ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayerMatrix.Collides(layerA, layerB);
+
+    /// <summary>Pushes moved transforms to the bodies now (queries do it themselves; tests and tools may want it).</summary>
+    public static void SyncTransforms() => PhysicsWorld.SyncAll();
+
+    internal static void Reset()
+    {
+        gravity = new Vec3(0f, -9.81f, 0f);
+        QueriesHitTriggers = true;
+        SubstepCount = 2;
+        DebugQueries = false;
+        MultiThreaded = false;
+        LayerMatrix.Reset();
+    }
+}

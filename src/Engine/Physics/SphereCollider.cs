@@ -1,0 +1,21 @@
+using Jitter2.Collision.Shapes;
+
+namespace Railblast.Engine;
+
+/// <summary>A sphere collider. Under uneven scale the radius follows the largest axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    float radius = 0.5f;
+
+    public float Radius { get => radius; set { radius = MathF.Abs(value); ShapeChanged(); } }
+
+    internal override RigidBodyShape CreateInnerShape(Vec3 scale) =>
+        new SphereShape(ShapeScale.Safe(radius * ShapeScale.MaxAxis(scale)));
+
+    internal override void GetLocalCorners(List<Vec3> corners)
+    {
+        for (int i = 0; i < 8; i++)
+            corners.Add(Center + new Vec3((i & 1) == 0 ? -radius : radius, (i & 2) == 0 ? -radius : radius,
+                (i & 4) == 0 ? -radius : radius));
+    }
+}

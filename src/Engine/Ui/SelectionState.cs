@@ -1,0 +1,4 @@
+namespace Railblast.Engine;
+
+/// <summary>A button's visual state, with its fixed values.</summary>
+public enum SelectionState { Normal = 0, Highlighted = 1, Pressed = 2, Selected = 3, Disabled = 4 }

@@ -1,0 +1,160 @@
+using System.Collections;
+
+/// <summary>
+/// A target of an area that has to be destroyed before the character walks on. A breakable one shows its intact
+/// form until its area is reached, then its fracture form; it counts as destroyed once fewer than
+/// <see cref="MIN_INTEGRITY"/> percent of its pieces hold together. One with only an animation controller (an
+/// enemy) counts as destroyed when the controller is switched off.
+/// </summary>
+public class AreaTarget : Component
+{
+    public const float MIN_INTEGRITY = 10f;
+    const float SCALE_SPEED = 0.75f;
+    static readonly WaitSeconds waitBeforeShrink = new(1f);
+
+    public static event Action<AreaTarget>? OnAreaTargetDestroyed;
+
+    public bool IsAlive { get; private set; }
+
+    public SceneObject? rigidObject;
+    public SceneObject? dummyObject;
+    public Material? normalMaterial;
+    public Material? deadMaterial;
+    public int destroyValue = 100;
+
+    protected Transform[] parts = Array.Empty<Transform>();
+    protected Vec3 spawnPos;
+    protected Fracture? rigid;
+    protected Animator? anim;
+    protected bool hadRigid;
+
+    public SceneObject? RigidObject => rigidObject;
+    public SceneObject? DummyObject => dummyObject;
+
+    /// <summary>Where a player would tap to hit this target: the middle of the form that is shown.</summary>
+    public Vec3 AimPoint
+    {
+        get
+        {
+            var shown = rigidObject != null && rigidObject.ActiveInHierarchy ? rigidObject : dummyObject;
+            return TargetBounds.CentreOf(shown ?? SceneObject);
+        }
+    }
+
+    protected override void OnFirstFrame() => SetUpTarget();
+
+    /// <summary>Finds the watched component, shows the intact form and starts the destroy watch.</summary>
+    public void SetUpTarget()
+    {
+        rigid ??= GetComponentInChildren<Fracture>();
+        anim ??= GetComponentInChildren<Animator>();
+        if (rigid != null || anim != null) IsAlive = true;
+        else if (rigidObject != null || dummyObject != null)
+        {
+            rigid = rigidObject?.GetComponent<Fracture>();
+            anim = dummyObject?.GetComponent<Animator>();
+            // A target found only through its two forms still stands until it is broken.
+            if (rigid != null || anim != null) IsAlive = true;
+            else ReportMissingParts();
+        }
+        else ReportMissingParts();
+
+        spawnPos = dummyObject != null ? dummyObject.Transform.Position : Transform.Position;
+        if (rigidObject != null) GatherParts(rigidObject);
+        dummyObject?.SetActive(true);
+        rigidObject?.SetActive(false);
+        hadRigid = rigid != null;
+        RoutineHost.StartRoutine(CheckForDestroyed());
+    }
+
+    /// <summary>Shows the fracture form in place of the intact form, for a target that has one.</summary>
+    public void ActivateTarget()
+    {
+        if (!hadRigid) return;
+        dummyObject?.SetActive(false);
+        rigidObject?.SetActive(true);
+    }
+
+    /// <summary>The component the target's routines run on, so they outlive the target's own object.</summary>
+    Component RoutineHost
+    {
+        get
+        {
+            var manager = AreaManager.Instance;
+            return manager != null && !manager.IsDestroyed ? manager : this;
+        }
+    }
+
+    void ReportMissingParts() => Log.Error("AreaTarget " + Name + " is missing rigid and animator!");
+
+    void GatherParts(SceneObject fractureForm)
+    {
+        if (!fractureForm.ActiveInHierarchy) { parts = Array.Empty<Transform>(); return; }
+        var found = new List<Transform>();
+        CollectActive(fractureForm.Transform, found);
+        parts = found.ToArray();
+        foreach (var part in parts)
+        {
+            var renderer = part.SceneObject.GetComponentInChildren<MeshRenderer>();
+            if (renderer != null && normalMaterial != null) renderer.Material = new Material(normalMaterial);
+        }
+    }
+
+    static void CollectActive(Transform transform, List<Transform> into)
+    {
+        if (!transform.SceneObject.ActiveInHierarchy) return;
+        into.Add(transform);
+        foreach (var child in transform.Children) CollectActive(child, into);
+    }
+
+    IEnumerator CheckForDestroyed()
+    {
+        if (rigid == null && anim == null) yield break;
+        if (rigid != null)
+        {
+            while (true)
+            {
+                yield return Wait.Frame;
+                if (rigid.IsDestroyed || IsDestroyed || rigid.Integrity < MIN_INTEGRITY) { DestroyLogic(); yield break; }
+            }
+        }
+        var controller = anim!;
+        while (true)
+        {
+            bool wasEnabled = controller.Enabled;
+            yield return Wait.Frame;
+            if (controller.IsDestroyed) yield break;
+            if (wasEnabled && !controller.Enabled) { DestroyLogic(); yield break; }
+        }
+    }
+
+    void DestroyLogic()
+    {
+        OnAreaTargetDestroyed?.Invoke(this);
+        IsAlive = false;
+        SlowMoManager.Instance?.SlowMoOn();
+        RoutineHost.StartRoutine(ScaleDownParts(parts));
+    }
+
+    IEnumerator ScaleDownParts(Transform[] shrinking)
+    {
+        if (!hadRigid) yield break;
+        foreach (var part in shrinking)
+        {
+            if (part.SceneObject.IsDestroyed) continue;
+            var renderer = part.SceneObject.GetComponent<MeshRenderer>();
+            if (renderer != null && deadMaterial != null) renderer.SharedMaterial = deadMaterial;
+        }
+        MoneyManager.Instance?.SpawnMoney(destroyValue, spawnPos);
+        yield return waitBeforeShrink;
+        float t = 0f;
+        do
+        {
+            var scale = Vec3.One * (1f - Math.Clamp(t, 0f, 1f));
+            foreach (var part in shrinking)
+                if (!part.SceneObject.IsDestroyed) part.LocalScale = scale;
+            yield return Wait.Frame;
+            t += GameTime.DeltaTime * SCALE_SPEED;
+        } while (t < 1f);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Collections;
+
+/// <summary>
+/// The throwing arm of the player's character: a tap stores its ray and starts the throw animation; the
+/// animation's release calls <see cref="ThrowObject"/>, and the weapon flies along a curve to what the tap
+/// pointed at and explodes there.
+/// </summary>
+public sealed class PlayerThrower : Component
+{
+    public const float SPHERE_RADIUS = 0.25f;
+    public const float OFFSET = 0f;
+    const float STICK_RADIUS = 0.5f;
+    const float DefaultReach = 1000f;
+
+    public static PlayerThrower? Instance { get; private set; }
+
+    public Animator? anim;
+    public Weapon[] allWeapons = Array.Empty<Weapon>();
+    public Weapon? weapon;
+    public Transform? bombStartRef;
+    public LayerMask layers;
+    public string ragdollTag = "Ragdoll";
+
+    Ray currentRay;
+    Camera? mainCamera;
+    readonly int throwHash = Animator.StringToHash("throw");
+    readonly int hidden = Animator.StringToHash("hidden");
+
+    readonly List<Collider> overlapBuffer = new();
+    readonly HashSet<EnemyCharacter> ragdolledThisExplosion = new();
+    readonly Action<Bomb> explosionHandler;
+
+    public PlayerThrower() => explosionHandler = Bomb_OnExplode;
+
+    /// <summary>True while a tapped throw waits for the animation's release.</summary>
+    public bool ThrowPending => !IsZero(currentRay);
+
+    Template? bomb => weapon?.thrownTemplate;
+    Template? explosion => weapon?.explosion;
+    float throwSpeed => weapon?.throwSpeed ?? 0f;
+    float yOffset => weapon?.flyYoffset ?? 0f;
+    float torque => weapon?.Torque ?? 0f;
+    float ragdollForce => weapon?.RagdollForce ?? 0f;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        mainCamera = Camera.Main;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (allWeapons.Length > 0) weapon = allWeapons[GameRandom.Range(0, allWeapons.Length)];
+        if (weapon == null) Log.Error("PlayerThrower " + Name + " has no weapon to throw!");
+        HoldWeaponInHand();
+        anim?.SetBool(hidden, true);
+        Touch.OnFingerTap += Touch_OnFingerTap;
+    }
+
+    protected override void OnDestroy()
+    {
+        Touch.OnFingerTap -= Touch_OnFingerTap;
+        if (Instance == this) Instance = null;
+    }
+
+    public void ShowArm() => anim?.SetBool(hidden, false);
+
+    public void HideArm() => anim?.SetBool(hidden, true);
+
+    void HoldWeaponInHand()
+    {
+        var display = weapon?.displayTemplate;
+        if (display == null || bombStartRef == null) return;
+        var held = display.Instantiate(Vec3.Zero, Quat.Identity, bombStartRef);
+        held.Transform.LocalPosition = Vec3.Zero;
+        held.Transform.LocalRotation = Quat.Identity;
+    }
+
+    void Touch_OnFingerTap(Finger finger)
+    {
+        if (GameManager.Instance is { IsPlaying: false }) return;
+        if (PlayerMove.Instance is { IsMoving: true }) return;
+        if (finger.StartedOverGui || ThrowPending) return;
+        Onboarding.Instance?.ResetInactivity();
+        mainCamera ??= Camera.Main;
+        if (mainCamera == null) return;
+        currentRay = mainCamera.ScreenPointToRay(finger.ScreenPosition);
+        Throw();
+    }
+
+    public void Throw()
+    {
+        Haptics.LightImpact();
+        anim?.ResetTrigger(throwHash);
+        anim?.SetTrigger(throwHash);
+    }
+
+    /// <summary>Called by the throw animation at the moment of release.</summary>
+    public void ThrowObject() => StartRoutine(ThrowBombRoutine(currentRay));
+
+    /// <summary>Clears a pending throw; open to animation events.</summary>
+    public void ResetRay() => currentRay = default;
+
+    static bool IsZero(Ray ray) => ray.Origin == Vec3.Zero && ray.Direction == Vec3.Zero;
+
+    IEnumerator ThrowBombRoutine(Ray ray)
+    {
+        currentRay = default;
+        var template = bomb;
+        // A release with no tapped ray (an animation event out of turn) throws nothing.
+        if (template == null || bombStartRef == null || weapon == null || IsZero(ray)) yield break;
+        var thrown = Launch(template, ray);
+
+        do
+        {
+            thrown.Step(OFFSET);
+            yield return Wait.Frame;
+            thrown.t += GameTime.DeltaTime * throwSpeed / thrown.dist;
+        } while (thrown.t < 1f);
+
+        var rayBomb = thrown.bomb.GetComponent<Bomb>();
+        if (weapon.isSticky) StickToWhatIsNear(thrown);
+        else PushOn(thrown);
+
+        thrown.t = 0f;
+        while (thrown.t < weapon.explosionDelay)
+        {
+            yield return Wait.Frame;
+            thrown.t += GameTime.DeltaTime;
+        }
+        Explode(thrown.bomb, rayBomb);
+    }
+
+    /// <summary>Makes the thrown copy in the hand and lays out its curve to what the ray's sphere cast hits.</summary>
+    ThrownBomb Launch(Template template, Ray ray)
+    {
+        var thrown = new ThrownBomb { bomb = template.Instantiate(bombStartRef!.Position, bombStartRef.Rotation) };
+        thrown.rb = thrown.bomb.GetComponentInChildren<RigidBody>();
+        if (thrown.rb == null)
+        {
+            thrown.rb = thrown.bomb.AddComponent<RigidBody>();
+            thrown.rb.UseGravity = true;
+        }
+        thrown.rb.IsKinematic = true;
+
+        thrown.start = thrown.bomb.Transform.Position;
+        float reach = mainCamera?.FarClipPlane ?? DefaultReach;
+        if (Physics.SphereCast(ray, SPHERE_RADIUS, out var hit, reach, layers) && hit.Transform is { } hitTransform)
+        {
+            thrown.end = hit.Point;
+            thrown.endT = hitTransform;
+            thrown.endOffset = hit.Point - hitTransform.Position;
+        }
+        else thrown.end = thrown.start + ray.Direction * reach;
+
+        var span = thrown.end - thrown.start;
+        thrown.cp1 = thrown.start + span * 0.2f + Vec3.UnitY * yOffset;
+        thrown.cp2 = thrown.start + span * 0.8f + Vec3.UnitY * yOffset;
+        thrown.dist = Vec3.Distance(thrown.start, thrown.end);
+        thrown.rotDir = GameRandom.OnUnitSphere;
+        thrown.rotationSpeed = torque;
+        return thrown;
+    }
+
+    void StickToWhatIsNear(ThrownBomb thrown)
+    {
+        Physics.OverlapSphere(thrown.bomb.Transform.Position, STICK_RADIUS, layers, overlapBuffer);
+        if (overlapBuffer.Count > 0 && overlapBuffer[0] is { IsDestroyed: false } first)
+            thrown.bomb.Transform.SetParent(first.Transform, keepWorldPose: true);
+        overlapBuffer.Clear();
+    }
+
+    void PushOn(ThrownBomb thrown)
+    {
+        var rb = thrown.rb;
+        if (rb == null || rb.IsDestroyed) rb = thrown.bomb.AddComponent<RigidBody>();
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        rb.Constraints = RigidBodyConstraints.None;
+        Vec3 direction;
+        if (thrown.HitStillThere)
+        {
+            var normal = thrown.endT!.Forward;
+            direction = thrown.lastDir - 2f * Vec3.Dot(thrown.lastDir, normal) * normal;
+        }
+        else
+        {
+            direction = thrown.bomb.Transform.Position - Transform.Position;
+            direction.Y = 0f;
+        }
+        direction = direction.LengthSquared() > 1e-12f ? Vec3.Normalize(direction) : Vec3.Zero;
+        DebugDraw.Line(thrown.end, thrown.end + direction * 3f, DebugDraw.Blue, 2f);
+        rb.AddForce(direction * weapon!.postThrowForce, ForceMode.Impulse);
+        rb.AddTorque(Vec3.Cross(Vec3.UnitY, direction) * weapon.postThrowTorque, ForceMode.Impulse);
+    }
+
+    void Explode(SceneObject thrownObject, Bomb? rayBomb)
+    {
+        var position = thrownObject.Transform.Position;
+        if (rayBomb != null && !rayBomb.IsDestroyed)
+        {
+            rayBomb.OnExplode += explosionHandler;
+            rayBomb.Explode(0f);
+        }
+        var effect = explosion;
+        if (effect != null) effect.Instantiate(position, Quat.Identity).Destroy(2f);
+        thrownObject.Destroy();
+    }
+
+    void Bomb_OnExplode(Bomb exploded)
+    {
+        exploded.OnExplode -= explosionHandler;
+        Haptics.MediumImpact();
+        var affected = exploded.AffectedBodies;
+        for (int i = 0; i < affected.Count; i++)
+        {
+            var body = affected[i];
+            if (body == null || body.IsDestroyed || !body.SceneObject.CompareTag(ragdollTag)) continue;
+            float r1 = GameRandom.Range(-1f, 1f), r2 = GameRandom.Range(-1f, 1f);
+            float f = ragdollForce;
+            body.AddForce(new Vec3(r1 * f, f, r2 * f), ForceMode.Impulse);
+        }
+        ragdolledThisExplosion.Clear();
+        for (int i = 0; i < affected.Count; i++)
+        {
+            var body = affected[i];
+            if (body == null || body.IsDestroyed) continue;
+            var enemy = body.SceneObject.GetComponentInParent<EnemyCharacter>();
+            if (enemy != null && ragdolledThisExplosion.Add(enemy)) enemy.EnableRagdoll();
+        }
+        ragdolledThisExplosion.Clear();
+    }
+}

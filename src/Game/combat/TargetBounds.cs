@@ -1,0 +1,19 @@
+/// <summary>Where a target's shown form is: the middle of the boxes around its colliders.</summary>
+public static class TargetBounds
+{
+    static readonly List<Collider> colliders = new();
+
+    public static Vec3 CentreOf(SceneObject form)
+    {
+        colliders.Clear();
+        form.GetComponentsInChildren(colliders);
+        Bounds? all = null;
+        foreach (var collider in colliders)
+        {
+            if (collider.IsTrigger) continue;
+            all = all is { } soFar ? soFar.Encapsulate(collider.Bounds) : collider.Bounds;
+        }
+        colliders.Clear();
+        return all?.Center ?? form.Transform.Position;
+    }
+}

@@ -1,0 +1,79 @@
+/// <summary>
+/// Counts what a run of the throwing game did (wins, losses, destroyed targets) and ends the run when the
+/// command line's level or frame budget is reached.
+/// </summary>
+public sealed class ThrowRunMonitor : Component
+{
+    static GameLaunchOptions? options;
+
+    public static ThrowRunMonitor? Current { get; private set; }
+
+    public int Wins { get; private set; }
+    public int Losses { get; private set; }
+    public int TargetsDestroyed { get; private set; }
+    public int Frames { get; private set; }
+
+    bool winShown;
+    bool loseShown;
+
+    /// <summary>Called by the mode before the boot scene loads; the boot scene then adds the monitor.</summary>
+    public static void Install(GameLaunchOptions launchOptions)
+    {
+        options = launchOptions;
+        Current = null;
+    }
+
+    public static void AddIfInstalled()
+    {
+        if (options == null) return;
+        var monitor = new SceneObject("Run Monitor");
+        monitor.AddComponent(new ThrowRunMonitor());
+        Scenes.KeepAcrossLoads(monitor);
+    }
+
+    public static int SavedLevel => KeyValueStore.Current.GetInt(GameManager.LEVEL, 1);
+
+    public bool UntilLevelReached => options?.UntilLevel is { } until && SavedLevel >= until;
+
+    protected override void OnCreate()
+    {
+        Current = this;
+        AreaTarget.OnAreaTargetDestroyed += AreaTarget_OnAreaTargetDestroyed;
+    }
+
+    protected override void OnDestroy()
+    {
+        AreaTarget.OnAreaTargetDestroyed -= AreaTarget_OnAreaTargetDestroyed;
+        if (Current == this) Current = null;
+    }
+
+    void AreaTarget_OnAreaTargetDestroyed(AreaTarget target) => TargetsDestroyed++;
+
+    protected override void OnLateFrame()
+    {
+        Frames++;
+        var manager = GameManager.Instance;
+        if (manager != null)
+        {
+            if (Rose(manager.winScreen, ref winShown)) Wins++;
+            if (Rose(manager.loseScreen, ref loseShown)) Losses++;
+        }
+        if (options == null || options.ExitRequested) return;
+        if (UntilLevelReached) Exit(0);
+        else if (options.MaxFrames is { } max && Frames >= max) Exit(options.UntilLevel == null ? 0 : 1);
+    }
+
+    static void Exit(int code)
+    {
+        options!.ExitRequested = true;
+        options.ExitCode = code;
+    }
+
+    static bool Rose(SceneObject? screen, ref bool wasShown)
+    {
+        bool shown = screen is { ActiveInHierarchy: true };
+        bool rose = shown && !wasShown;
+        wasShown = shown;
+        return rose;
+    }
+}

@@ -1,0 +1,52 @@
+
+/// <summary>The combat content by name, for the level builder: targets, enemies, weapons and water.</summary>
+public static class CombatTemplates
+{
+    static readonly Template[] targets =
+    {
+        BreakableTemplates.Crate, BreakableTemplates.Barrel, BreakableTemplates.CrateStack, BreakableTemplates.Statue,
+        EnemyTemplates.Enemy, EnemyTemplates.BigEnemy,
+    };
+
+    static readonly string[] targetNames = Array.ConvertAll(targets, t => t.Name);
+
+    /// <summary>The names of the templates that make area targets.</summary>
+    public static IReadOnlyList<string> TargetNames => targetNames;
+
+    public static Weapon[] AllWeapons => new[] { WeaponTemplates.Bomb, WeaponTemplates.StickyBomb };
+
+    /// <summary>A target template, or the explosion effect, by name; null for an unknown name.</summary>
+    public static Template? Find(string name)
+    {
+        foreach (var template in targets)
+            if (template.Name == name) return template;
+        return name == WeaponTemplates.Explosion.Name ? WeaponTemplates.Explosion : null;
+    }
+
+    public static Weapon? FindWeapon(string name)
+    {
+        foreach (var weapon in AllWeapons)
+            if (weapon.name == name) return weapon;
+        return null;
+    }
+
+    /// <summary>A stretch of water: a trigger box of <paramref name="size"/> around <paramref name="centre"/>
+    /// that takes breakable pieces, drawn as a sheet of water at its top.</summary>
+    public static SceneObject BuildWater(Vec3 centre, Vec3 size, Transform? parent = null)
+    {
+        var water = new SceneObject("Water", parent) { Layer = CombatLayers.Water };
+        water.Transform.Position = centre;
+        water.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        water.AddComponent<WaterDestroyer>();
+
+        var surface = new SceneObject("Surface", water.Transform) { Layer = CombatLayers.Water };
+        surface.Transform.LocalPosition = new Vec3(0f, size.Y * 0.5f - 0.05f, 0f);
+        surface.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshShapes.Box("Water surface", new Vec3(size.X, 0.1f, size.Z)),
+            SharedMaterial = CombatMaterials.Water,
+        });
+        surface.AddComponent<WaterRipple>();
+        return water;
+    }
+}

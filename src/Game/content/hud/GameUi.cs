@@ -1,0 +1,91 @@
+/// <summary>
+/// The interface that lives for the whole run on the game manager's object: level number and progress bar, the
+/// money counter, the win and lose screens, and the tap hint of the onboarding.
+/// </summary>
+public static class GameUi
+{
+    public const string WinScreenName = "Win Screen";
+    public const string LoseScreenName = "Lose Screen";
+    public const string ContinueButtonName = "Continue Button";
+    public const string RestartButtonName = "Restart Button";
+
+    static readonly Color Shade = new(0.08f, 0.12f, 0.25f, 0.35f);
+
+    /// <summary>Builds the canvas with <see cref="GameManager"/> and <see cref="Onboarding"/> on it.</summary>
+    public static GameManager Build(int levels)
+    {
+        var canvas = Ui.Canvas("Game UI", sortOrder: 10);
+        var root = canvas.Transform;
+        var manager = new GameManager { levels = levels };
+        BuildLevelBar(root, manager);
+        BuildMoneyCounter(root);
+        manager.winScreen = BuildScreen(root, WinScreenName, "LEVEL COMPLETE!", Palette.UiGreen, "CONTINUE",
+            ContinueButtonName, manager.ContinueButton, stars: true);
+        manager.loseScreen = BuildScreen(root, LoseScreenName, "YOU GOT CAUGHT!", Palette.UiRed, "RESTART",
+            RestartButtonName, manager.RestartButton, stars: false);
+        canvas.SceneObject.AddComponent(BuildOnboarding(root));
+        canvas.SceneObject.AddComponent(manager);
+        return manager;
+    }
+
+    static void BuildLevelBar(Transform root, GameManager manager)
+    {
+        var hud = Ui.Panel(root, "HUD").Transform;
+        Ui.Label(hud, "Level Caption", "LEVEL", UiAnchor.Top, new Vec2(-70f, 28f), new Vec2(220f, 64f), 46f, Color.White,
+            TextAlignment.Right);
+        manager.levelNumber = Ui.Label(hud, "Level Number", "1", UiAnchor.Top, new Vec2(60f, 24f), new Vec2(140f, 70f),
+            58f, Palette.Gold, TextAlignment.Left);
+        var back = Ui.Image(hud, "Progress Back", UiAnchor.Top, new Vec2(0f, 104f), new Vec2(540f, 36f), Shade, Sprite.RoundedRectangle);
+        back.RaycastTarget = false;
+        var fill = Ui.FilledImage(back.Transform, "Progress Fill", UiAnchor.Left, new Vec2(6f, 0f), new Vec2(528f, 24f),
+            Palette.UiGreen, FillMethod.Horizontal, 0f, Sprite.RoundedRectangle);
+        fill.RaycastTarget = false;
+        manager.levelProgressFill = fill;
+    }
+
+    static void BuildMoneyCounter(Transform root)
+    {
+        var back = Ui.Image(root, "Money Back", UiAnchor.TopRight, new Vec2(-36f, 30f), new Vec2(320f, 86f), Shade, Sprite.RoundedRectangle);
+        back.RaycastTarget = false;
+        var label = Ui.Label(back.Transform, MoneyManager.MoneyLabelName, "<sprite=0> 0", UiAnchor.Center, Vec2.Zero,
+            new Vec2(320f, 86f), 54f, Color.White);
+        label.Stretch = true;
+        label.Sprites.Add(Sprite.Coin);
+        label.SceneObject.AddComponent(new Animator { Controller = UiAnimations.Bump });
+    }
+
+    static SceneObject BuildScreen(Transform root, string name, string title, Color accent, string buttonText,
+        string buttonName, Action onClick, bool stars)
+    {
+        var screen = Ui.Panel(root, name);
+        var t = screen.Transform;
+        var dim = Ui.Image(t, "Dim", UiAnchor.Center, Vec2.Zero, Vec2.One, new Color(0.05f, 0.08f, 0.18f, 0.55f));
+        dim.Stretch = true;
+        var card = Ui.Image(t, "Card", UiAnchor.Center, new Vec2(0f, -20f), new Vec2(760f, 560f), Color.White, Sprite.RoundedRectangle);
+        var banner = Ui.Image(card.Transform, "Banner", UiAnchor.Top, new Vec2(0f, -50f), new Vec2(820f, 130f), accent, Sprite.RoundedRectangle);
+        Ui.Label(banner.Transform, "Title", title, UiAnchor.Center, Vec2.Zero, new Vec2(800f, 120f), 70f, Color.White);
+        if (stars)
+            for (int i = -1; i <= 1; i++)
+                Ui.Image(card.Transform, $"Star {i + 2}", UiAnchor.Center, new Vec2(i * 150f, i == 0 ? -60f : -30f),
+                    new Vec2(i == 0 ? 150f : 120f, i == 0 ? 150f : 120f), Palette.Gold, Sprite.Star).RaycastTarget = false;
+        else
+            Ui.Label(card.Transform, "Hint", "An enemy reached you.\nThrow at the runners first!", UiAnchor.Center,
+                new Vec2(0f, -40f), new Vec2(700f, 160f), 42f, Palette.UiDark);
+        Ui.Button(card.Transform, buttonName, buttonText, UiAnchor.Bottom, new Vec2(0f, -50f), new Vec2(440f, 130f), accent,
+            onClick, fontSize: 60f);
+        return screen.SceneObject;
+    }
+
+    static Onboarding BuildOnboarding(Transform root)
+    {
+        var marker = Ui.Image(root, "Tap Hint", UiAnchor.TopLeft, Vec2.Zero, new Vec2(130f, 130f), Color.White, Sprite.Pointer);
+        marker.Pivot = UiAnchor.Top;
+        marker.RaycastTarget = false;
+        marker.SceneObject.AddComponent(new Animator { Controller = UiAnimations.Pointing });
+        marker.SceneObject.AddComponent(new UnscaledAnimation());
+        var text = Ui.Label(root, "Tap Text", "TAP TO THROW!", UiAnchor.TopLeft, Vec2.Zero, new Vec2(620f, 90f), 64f, Color.White);
+        text.Pivot = UiAnchor.Bottom;
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        return new Onboarding { target = marker.SceneObject, tapText = text.SceneObject, textOffset = new Vec3(0f, 1.3f, 0f) };
+    }
+}

@@ -1,0 +1,71 @@
+/// <summary>
+/// The two scenes of the throwing game: the boot scene (build index 0) with the boot component and the game
+/// manager with its interface, and the game scene (build index 1) with the player character and one level object
+/// per level file.
+/// </summary>
+public static class ThrowScenes
+{
+    public const string CameraName = "Main Camera";
+
+    public static IReadOnlyList<SceneBuilder> BuildList { get; } = new[]
+    {
+        new SceneBuilder("Throw Boot", BuildBoot),
+        new SceneBuilder("Throw Game", BuildGame),
+    };
+
+    static void BuildBoot(Scene scene)
+    {
+        new SceneObject("Bootstrapper").AddComponent(new Bootstrapper());
+        GameUi.Build(ThrowLevelFiles.CountLevels());
+        ThrowAutoplay.AddIfEnabled();
+        ThrowRunMonitor.AddIfInstalled();
+    }
+
+    static void BuildGame(Scene scene)
+    {
+        SetUpLighting();
+        BuildSea();
+        var player = PlayerCharacter.Build(Vec3.Zero, Quat.Identity);
+        BuildCamera(player.Transform);
+        int levels = GameManager.Instance?.levels ?? ThrowLevelFiles.CountLevels();
+        for (int level = 1; level <= levels; level++)
+        {
+            var result = ThrowLevelFiles.Read(level);
+            if (result.Level is { } data) ThrowLevelBuilder.Build(level, data);
+            else
+            {
+                Log.Error(result.Error ?? $"Level {level} could not be loaded.");
+                LevelErrorScreen.Build(level, result.Error ?? "");
+            }
+        }
+    }
+
+    static void SetUpLighting()
+    {
+        var light = Lighting.Current;
+        light.SunDirection = Vector3.Normalize(new Vec3(-0.45f, -1f, 0.6f));
+        light.SunColor = new Color(1f, 0.96f, 0.86f);
+        light.SunIntensity = 0.9f;
+        light.SkyAmbient = new Color(0.66f, 0.74f, 0.86f);
+        light.GroundAmbient = new Color(0.45f, 0.46f, 0.42f);
+        light.FogColor = Palette.Sky;
+        light.FogStart = 45f;
+        light.FogEnd = 150f;
+    }
+
+    /// <summary>The open sea around every level; only a picture, the water that takes pieces is the level's own.</summary>
+    static void BuildSea()
+    {
+        var sea = new SceneObject("Sea") { Layer = CombatLayers.Water };
+        sea.Transform.Position = new Vec3(0f, -0.7f, 30f);
+        sea.Transform.LocalScale = new Vec3(40f, 1f, 40f);
+        sea.AddComponent(new MeshRenderer { Mesh = Mesh.Plane, SharedMaterial = CombatMaterials.Water });
+    }
+
+    static void BuildCamera(Transform player)
+    {
+        var obj = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
+        obj.AddComponent(new Camera { BackgroundColor = Palette.Sky, FieldOfView = 55f, FarClipPlane = 300f });
+        obj.AddComponent(new FollowCamera { target = player });
+    }
+}

@@ -1,0 +1,154 @@
+using System.Collections;
+
+/// <summary>
+/// The one manager of the whole run: picks the level object to play, makes its per-level managers current,
+/// shows the level number and the progress bar, and answers the win and lose screens.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string LEVEL = "LEVEL";
+    public const string TEMP_LEVEL = "LEVEL_TEMP";
+    const int GameSceneIndex = 1;
+
+    public static GameManager? Instance { get; private set; }
+
+    public int Level { get; private set; }
+    public bool IsPlaying { get; private set; } = true;
+
+    public SceneObject? winScreen;
+    public SceneObject? loseScreen;
+    public UiLabel? levelNumber;
+    public UiImage? levelProgressFill;
+    public float fillSpeed = 1f;
+    public int levels = 3;
+    public float targetFill;
+
+    readonly List<ISingleton> singletons = new();
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
+        // A hand-edited or damaged store may hold 0 or less; no level object has such a number.
+        Level = Math.Max(1, KeyValueStore.Current.GetInt(LEVEL, 1));
+        Scenes.KeepAcrossLoads(SceneObject);
+        ShowLevelNumber();
+        ResetFill();
+        winScreen?.SetActive(false);
+        loseScreen?.SetActive(false);
+        IsPlaying = true;
+        StartRoutine(UpdateFill());
+    }
+
+    protected override void OnDestroy()
+    {
+        Scenes.ActiveSceneChanged -= Scenes_ActiveSceneChanged;
+        if (Instance == this) Instance = null;
+    }
+
+    void Scenes_ActiveSceneChanged(Scene? previous, Scene next)
+    {
+        if (next.BuildIndex != GameSceneIndex) return;
+        int level = GetActualLevel();
+        for (int i = 1; i <= levels; i++)
+        {
+            var levelObject = SceneObject.Find(LevelObjectName(i));
+            if (levelObject == null)
+            {
+                Log.Error($"Level object not found for level {i} while playing {Level}!");
+                continue;
+            }
+            if (i != level)
+            {
+                levelObject.SetActive(false);
+                continue;
+            }
+            levelObject.SetActive(true);
+            singletons.Clear();
+            levelObject.GetComponentsInChildren(singletons, includeInactive: true);
+            foreach (var singleton in singletons) singleton.SetupInstance();
+        }
+    }
+
+    public static string LevelObjectName(int level) => $"LEVEL {level}";
+
+    /// <summary>The level object to activate: the level reached, or past the last a random pick (never the last).</summary>
+    public int GetActualLevel()
+    {
+        if (Level <= levels) return Level;
+        int pick = GameRandom.Range(1, Math.Max(1, levels - 1) + 1);
+        KeyValueStore.Current.SetInt(TEMP_LEVEL, pick);
+        return pick;
+    }
+
+    /// <summary>Raises the bar towards <see cref="targetFill"/>; the bar never falls back on its own.</summary>
+    public IEnumerator UpdateFill()
+    {
+        while (GameTime.IsPlaying)
+        {
+            if (levelProgressFill != null && levelProgressFill.FillAmount < targetFill)
+                levelProgressFill.FillAmount = MathF.Min(levelProgressFill.FillAmount + fillSpeed * GameTime.DeltaTime, targetFill);
+            yield return Wait.Frame;
+        }
+    }
+
+    public void UpdateTargetFill(float fill) => targetFill = fill;
+
+    public void StopGameplay() => IsPlaying = false;
+
+    public void LevelCompleted()
+    {
+        if (KeyValueStore.Current.HasKey(TEMP_LEVEL)) KeyValueStore.Current.DeleteKey(TEMP_LEVEL);
+        Haptics.Success();
+        winScreen?.SetActive(true);
+    }
+
+    public void LevelFailed()
+    {
+        Haptics.Failure();
+        IsPlaying = false;
+        loseScreen?.SetActive(true);
+    }
+
+    public void ContinueButton()
+    {
+        Haptics.LightImpact();
+        if (Level < int.MaxValue) Level++;
+        KeyValueStore.Current.SetInt(LEVEL, Level);
+        MoneyManager.Instance?.Save();
+        RestartLevel();
+    }
+
+    public void RestartButton()
+    {
+        Haptics.LightImpact();
+        RestartLevel();
+    }
+
+    void RestartLevel()
+    {
+        winScreen?.SetActive(false);
+        loseScreen?.SetActive(false);
+        int index = Level;
+        if (index > Scenes.Count - 1)
+        {
+            index = GameRandom.Range(1, Scenes.Count);
+            KeyValueStore.Current.SetInt(TEMP_LEVEL, index);
+        }
+        ShowLevelNumber();
+        ResetFill();
+        Scenes.Load(index);
+        IsPlaying = true;
+    }
+
+    void ShowLevelNumber()
+    {
+        if (levelNumber != null) levelNumber.Text = Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    void ResetFill()
+    {
+        if (levelProgressFill != null) levelProgressFill.FillAmount = 0f;
+        targetFill = 0f;
+    }
+}

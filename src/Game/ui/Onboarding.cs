@@ -1,0 +1,138 @@
+using System.Collections;
+
+/// <summary>
+/// Guides the player: the tap hint over the first target of a level, and pointing markers over the live targets
+/// of the area when the player stands idle for a while.
+/// </summary>
+public sealed class Onboarding : Component
+{
+    public static Onboarding? Instance { get; private set; }
+
+    public Vec3 textOffset;
+    public SceneObject? target;
+    public SceneObject? tapText;
+    public float inactivityTime = 2f;
+    public float timer;
+
+    /// <summary>Markers stand half a unit above the target they point at.</summary>
+    static readonly Vec3 MarkerLift = new(0f, 0.5f, 0f);
+
+    readonly List<AreaTarget> remainingTargets = new();
+    readonly List<SceneObject> uiTargets = new();
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        target?.SetActive(false);
+        tapText?.SetActive(false);
+        Scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
+        AreaTarget.OnAreaTargetDestroyed += AreaTarget_OnAreaTargetDestroyed;
+        StartRoutine(InactivityTimer());
+    }
+
+    protected override void OnDestroy()
+    {
+        Scenes.ActiveSceneChanged -= Scenes_ActiveSceneChanged;
+        AreaTarget.OnAreaTargetDestroyed -= AreaTarget_OnAreaTargetDestroyed;
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Shows the tap hint over <paramref name="t"/>.</summary>
+    public void SetFirstTarget(Transform t)
+    {
+        Place(target, t.Position);
+        Place(tapText, t.Position + textOffset);
+        target?.SetActive(true);
+        tapText?.SetActive(true);
+    }
+
+    public void HideUI()
+    {
+        target?.SetActive(false);
+        tapText?.SetActive(false);
+    }
+
+    public void ResetInactivity() => timer = 0f;
+
+    public void AreaTarget_OnAreaTargetDestroyed(AreaTarget at) => timer = 0f;
+
+    void Scenes_ActiveSceneChanged(Scene? previous, Scene next)
+    {
+        HideUI();
+        // Markers of the level that just ended point at targets that are gone.
+        ClearMarkers();
+    }
+
+    public IEnumerator InactivityTimer()
+    {
+        while (PlayerMove.Instance == null) yield return Wait.Frame;
+        while (true)
+        {
+            while (!IsPlaying || IsMoving) yield return Wait.Frame;
+            timer += GameTime.DeltaTime;
+            if (timer < inactivityTime)
+            {
+                yield return Wait.Frame;
+                continue;
+            }
+            ShowMarkers();
+            while (timer >= inactivityTime)
+            {
+                for (int i = 0; i < uiTargets.Count; i++)
+                    if (!remainingTargets[i].IsDestroyed) Place(uiTargets[i], remainingTargets[i].Transform.Position + MarkerLift);
+                yield return Wait.Frame;
+            }
+            ClearMarkers();
+        }
+    }
+
+    static bool IsPlaying => GameManager.Instance is { IsPlaying: true };
+
+    static bool IsMoving => PlayerMove.Instance is not { } player || player.IsMoving;
+
+    void ShowMarkers()
+    {
+        ClearMarkers();
+        var area = AreaManager.Instance is { IsDestroyed: false } areas ? areas.CurrentArea : null;
+        if (area == null) return;
+        foreach (var candidate in area.areaTargets)
+            if (candidate != null && !candidate.IsDestroyed && candidate.IsAlive) remainingTargets.Add(candidate);
+
+        var template = target?.GetComponent<UiImage>();
+        var parent = target?.Transform.Parent;
+        var controller = target?.GetComponent<Animator>()?.Controller;
+        foreach (var hinted in remainingTargets)
+        {
+            var marker = new SceneObject($"Target : {hinted.Name}", parent);
+            var image = marker.AddComponent(new UiImage());
+            if (template != null)
+            {
+                image.Sprite = template.Sprite;
+                image.Color = template.Color;
+                image.Size = template.Size;
+                image.RaycastTarget = false;
+                marker.Transform.LocalScale = template.Transform.LocalScale;
+            }
+            marker.AddComponent(new Animator { Controller = controller });
+            uiTargets.Add(marker);
+            Place(marker, hinted.Transform.Position + MarkerLift);
+        }
+    }
+
+    void ClearMarkers()
+    {
+        foreach (var marker in uiTargets)
+            if (!marker.IsDestroyed) marker.Destroy();
+        uiTargets.Clear();
+        remainingTargets.Clear();
+    }
+
+    /// <summary>Puts a marker of the screen-space interface at the screen point of a world point.</summary>
+    static void Place(SceneObject? marker, Vec3 worldPoint)
+    {
+        var camera = Camera.Main;
+        if (marker == null || camera == null) return;
+        Vec3 screen = camera.WorldToScreenPoint(worldPoint);
+        marker.Transform.Position = new Vec3(screen.X, screen.Y, 0f);
+    }
+}

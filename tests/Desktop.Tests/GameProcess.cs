@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Railblast.Desktop.Tests;
+
+/// <summary>Launches the built game (Railblast.dll next to these tests) and collects what it printed.</summary>
+static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    static string GameDll => Path.Combine(AppContext.BaseDirectory, "Railblast.dll");
+
+    /// <summary>Runs the game with a window on a virtual display (xvfb-run), or on the display there is.</summary>
+    public static Result RunWindowed(params string[] args)
+    {
+        if (HasCommand("xvfb-run"))
+            return Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll }.Concat(args), withDisplay: false);
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "Neither xvfb-run nor a display is available: run .ci/run, which installs xvfb.");
+        return Run("dotnet", new[] { GameDll }.Concat(args), withDisplay: true);
+    }
+
+    /// <summary>Runs the game with no display at all: anything that opens a window would fail.</summary>
+    public static Result RunWithoutDisplay(params string[] args) => Run("dotnet", new[] { GameDll }.Concat(args), withDisplay: false);
+
+    static Result Run(string file, IEnumerable<string> args, bool withDisplay)
+    {
+        var info = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (!withDisplay) info.Environment.Remove("DISPLAY");
+        using var process = Process.Start(info)!;
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{file} did not finish within two minutes");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    static bool HasCommand(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
+}

@@ -1,0 +1,114 @@
+using Railblast.Engine.Tests.Physics;
+
+namespace Railblast.Engine.Tests.Destruction;
+
+public class BombTests
+{
+    const string RagdollTag = "Ragdoll";
+    static Fracture? crate;
+    static Ragdoll? ragdoll;
+    static Animator? enemyAnimator;
+    static Bomb? bomb;
+    static readonly FracturePattern CratePattern = FracturePattern.Box(Vec3.One, 12, seed: 5);
+
+    static HeadlessHost StartScene()
+    {
+        return PhysicsFixture.Start(() =>
+        {
+            PhysicsFixture.Ground();
+            crate = CratePattern.Build("crate");
+            crate.Transform.Position = new Vec3(0, 0.5f, 0);
+
+            var enemy = new SceneObject("enemy");
+            enemy.Transform.Position = new Vec3(2.2f, 0, 0);
+            enemyAnimator = enemy.AddComponent(new Animator { Controller = StandController() });
+            ragdoll = HumanoidRagdoll.Build(enemy.Transform, tag: RagdollTag);
+
+            var bombObject = new SceneObject("bomb");
+            bombObject.Transform.Position = new Vec3(1.0f, 0.6f, 0);
+            bomb = bombObject.AddComponent(new Bomb { Radius = 3f, Damage = 1f, Force = 4f });
+        });
+    }
+
+    static AnimatorController StandController()
+    {
+        var controller = new AnimatorController("stand");
+        controller.AddState("Stand", new AnimationClip("stand", loop: true).AddEuler("Hips/Spine", 0f, Vec3.Zero));
+        return controller;
+    }
+
+    static Vec3 HipsPosition => ragdoll!.Bodies.First(b => b.Name == "Hips").Transform.Position;
+
+    [Fact]
+    public void Explosion_breaks_the_crate_lists_pieces_and_ragdoll_parts_and_a_push_before_the_switch_sends_the_body_flying()
+    {
+        var host = StartScene();
+        host.RunFrames(5);
+        float hipsStart = HipsPosition.Y;
+        var seen = new List<RigidBody>();
+        bomb!.OnExplode += exploded =>
+        {
+            seen.AddRange(exploded.AffectedBodies);
+            foreach (var body in exploded.AffectedBodies)
+                if (body.Tag == RagdollTag) body.AddForce(new Vec3(0, 8f * body.Mass, 0), ForceMode.Impulse);
+            enemyAnimator!.Enabled = false;
+        };
+
+        bomb.Explode(0f);
+
+        Assert.True(bomb.HasExploded);
+        Assert.True(crate!.Integrity < 10f, $"integrity {crate.Integrity}");
+        Assert.Contains(seen, b => b.GetComponent<FracturePiece>() is { IsHeld: false });
+        Assert.Contains(seen, b => b.Tag == RagdollTag);
+        Assert.DoesNotContain(seen, b => b.GetComponent<FracturePiece>() is { IsHeld: true });
+        Assert.True(ragdoll!.IsLimp);
+
+        host.RunFrames(25);
+        Assert.True(HipsPosition.Y > hipsStart + 1f, $"hips rose only to {HipsPosition.Y} from {hipsStart}");
+    }
+
+    [Fact]
+    public void Delayed_explosion_waits_in_scaled_time_and_explodes_once()
+    {
+        var host = StartScene();
+        host.RunFrame();
+        int explosions = 0;
+        bomb!.OnExplode += _ => explosions++;
+
+        bomb.Explode(0.5f);
+        Assert.False(bomb.HasExploded);
+        host.RunSeconds(0.3f);
+        Assert.Equal(0, explosions);
+        host.RunSeconds(0.3f);
+        bomb.Explode(0f);
+
+        Assert.Equal(1, explosions);
+    }
+
+    [Fact]
+    public void Destroying_a_bomb_before_its_delay_cancels_it()
+    {
+        var host = StartScene();
+        host.RunFrame();
+        bomb!.Explode(0.2f);
+
+        bomb.SceneObject.Destroy();
+        host.RunSeconds(0.5f);
+
+        Assert.False(bomb.HasExploded);
+        Assert.Equal(100f, crate!.Integrity);
+    }
+
+    [Fact]
+    public void Bomb_out_of_range_affects_nothing()
+    {
+        var host = StartScene();
+        host.RunFrame();
+        bomb!.Transform.Position = new Vec3(0, 0.5f, 20);
+
+        bomb.Explode();
+
+        Assert.Equal(100f, crate!.Integrity);
+        Assert.Empty(bomb.AffectedBodies);
+    }
+}

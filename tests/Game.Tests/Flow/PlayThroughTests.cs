@@ -1,0 +1,94 @@
+namespace Railblast.Game.Tests.Flow;
+
+/// <summary>Whole levels on the headless host, through the real input path.</summary>
+public class PlayThroughTests
+{
+    [Fact]
+    public void Level_one_from_boot_to_the_win_screen_then_continue_saves_level_and_money()
+    {
+        var game = new ThrowGame();
+        Assert.True(game.RunUntilStanding());
+        Assert.Equal(1, game.Manager.Level);
+        Assert.True(SceneObject.Find("LEVEL 1") != null);
+        Assert.Null(SceneObject.Find("LEVEL 2"));
+
+        game.ClearCurrentArea();
+        Assert.True(game.Host.RunUntil(() => game.WinShown, 3000), $"the win screen never showed: {game.Areas.targetsDestroyed} destroyed, weapon {PlayerThrower.Instance!.weapon}, " + string.Join("; ", game.Host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).Distinct()));
+        Assert.Equal(300, MoneyManager.Instance!.Money);
+        Assert.False(game.Store.HasKey(GameManager.LEVEL));
+
+        game.Press(game.Manager.winScreen);
+        game.Host.RunFrames(2);
+        Assert.Equal(2, game.Store.GetInt(GameManager.LEVEL));
+        Assert.Equal(300, game.Store.GetInt(MoneyManager.MONEY_KEY));
+        Assert.Equal("2", game.Manager.levelNumber!.Text);
+        Assert.NotNull(SceneObject.Find("LEVEL 2"));
+        Assert.Equal(0, game.Host.LogLines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_enemy_reaching_the_character_loses_and_restart_replays_without_saving_money()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.LEVEL, 2);
+        store.SetInt(MoneyManager.MONEY_KEY, 40);
+        var game = new ThrowGame(store);
+        Assert.True(game.RunUntilStanding());
+        game.Host.Tap(new Vec2(5f, 700f)); // the first touch only releases the freeze; the throw lands far off
+        Assert.True(game.Host.RunUntil(() => game.LoseShown, 60 * 40), "no enemy reached the character");
+        Assert.False(game.Manager.IsPlaying);
+        Assert.Contains(HapticKind.Failure, game.Host.HapticsPlayed);
+
+        game.Press(game.Manager.loseScreen);
+        game.Host.RunFrames(2);
+        Assert.Equal(2, game.Store.GetInt(GameManager.LEVEL));
+        Assert.Equal(40, game.Store.GetInt(MoneyManager.MONEY_KEY));
+        Assert.Equal(40, MoneyManager.Instance!.Money);
+        Assert.True(game.Manager.IsPlaying);
+        Assert.False(game.LoseShown);
+        Assert.Equal(0f, game.Manager.levelProgressFill!.FillAmount);
+    }
+
+    [Fact]
+    public void The_first_area_freezes_under_the_tap_hint_until_the_first_touch()
+    {
+        var game = new ThrowGame();
+        Assert.True(game.RunUntilStanding());
+        var hint = Onboarding.Instance!;
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(hint.target!.ActiveSelf);
+        Assert.True(hint.tapText!.ActiveSelf);
+        var anchor = SceneObject.Find("TARGET TARGET")!;
+        var first = game.Areas.CurrentTarget()!;
+        Assert.Equal(first.DummyObject!.Transform.Position + new Vec3(0f, 1.75f, 0f), anchor.Transform.Position);
+
+        game.Host.RunFrames(30);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.Equal(0f, hint.timer);
+
+        game.Host.FingerDown(new Vec2(640f, 400f));
+        game.Host.RunFrame();
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.False(hint.target.ActiveSelf);
+        Assert.False(hint.tapText.ActiveSelf);
+    }
+
+    [Fact]
+    public void Past_the_last_level_a_random_earlier_level_is_played_and_remembered()
+    {
+        var picks = new HashSet<int>();
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            var store = new MemoryKeyValueStore();
+            store.SetInt(GameManager.LEVEL, 4);
+            var game = new ThrowGame(store, seed);
+            game.Host.RunUntil(() => game.InGameScene, 10);
+            int active = Enumerable.Range(1, 3).Single(i => SceneObject.Find($"LEVEL {i}") != null);
+            Assert.NotEqual(3, active);
+            Assert.Equal(active, store.GetInt(GameManager.TEMP_LEVEL));
+            Assert.Equal("4", game.Manager.levelNumber!.Text);
+            picks.Add(active);
+        }
+        Assert.Equal(new HashSet<int> { 1, 2 }, picks);
+    }
+}

@@ -1,0 +1,35 @@
+using Railblast.Game.Tests.Flow;
+
+namespace Railblast.Game.Tests.Levels;
+
+public class BadLevelFileTests
+{
+    [Fact]
+    public void A_broken_level_file_shows_the_error_screen_and_changes_no_saved_value()
+    {
+        string folder = Directory.CreateTempSubdirectory("railblast-levels").FullName;
+        foreach (var file in Directory.GetFiles(ThrowGame.DefaultLevelsFolder, "level*.json"))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(folder, "level2.json"),
+            File.ReadAllText(Path.Combine(folder, "level2.json")).Replace("\"CrateStack\"", "\"CrateStak\""));
+
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.LEVEL, 2);
+        store.SetInt(MoneyManager.MONEY_KEY, 77);
+        var game = new ThrowGame(store, levelsFolder: folder);
+        game.Host.RunFrames(600);
+
+        Assert.True(game.InGameScene);
+        var error = Assert.Single(game.Host.LogLines, l => l.Level == LogLevel.Error);
+        Assert.Contains("level2.json", error.Text);
+        Assert.Contains("areas[1].targets[0].template", error.Text);
+        Assert.Contains("\"CrateStak\"", error.Text);
+        var screen = SceneObject.Find("LEVEL 2")!.GetComponent<LevelErrorScreen>();
+        Assert.NotNull(screen);
+        Assert.NotNull(SceneObject.Find("Level Error"));
+        Assert.Equal(Vec3.Zero, game.Player.Transform.Position);
+        Assert.Equal(2, store.GetInt(GameManager.LEVEL));
+        Assert.Equal(77, store.GetInt(MoneyManager.MONEY_KEY));
+        Assert.False(store.HasKey(GameManager.TEMP_LEVEL));
+    }
+}
