@@ -11,6 +11,7 @@ static class PhysicsBench
 {
     const int Steps = 300;
     const int ExplodeAtStep = 10;
+    const int SettledFromStep = 100;
 
     public static void Run(PhysicsBenchOptions options)
     {
@@ -23,7 +24,8 @@ static class PhysicsBench
         Console.WriteLine($"physics: median_ms={b.Median:0.###} p99_ms={b.P99:0.###} alloc_bytes_per_step={b.AllocPerStep:0}");
     }
 
-    sealed record Result(string Name, double Median, double P99, double Max, double AllocPerStep, int Bodies);
+    sealed record Result(string Name, double Median, double P99, double Max, double AllocPerStep,
+        double SettledAllocPerStep, int Bodies);
 
     static Result Measure(string name, Action<Scene> build, PhysicsBenchOptions options)
     {
@@ -33,9 +35,11 @@ static class PhysicsBench
         host.FrameSeconds = GameTime.FixedDeltaTime;
         host.Start();
         foreach (var bomb in PhysicsScenes.Bombs) bomb.OnExplode += PhysicsScenes.OnExplode;
+        // The load frame (bodies and shapes made) belongs to loading the scene, not to stepping it.
+        host.RunFrame();
 
         var times = new double[Steps];
-        long allocated = 0;
+        long allocated = 0, settledAllocated = 0;
         var clock = new Stopwatch();
         for (int step = 0; step < Steps; step++)
         {
@@ -45,15 +49,15 @@ static class PhysicsBench
             clock.Restart();
             host.RunFrame();
             clock.Stop();
-            allocated += GC.GetTotalAllocatedBytes(precise: false) - before;
+            long bytes = GC.GetTotalAllocatedBytes(precise: false) - before;
+            allocated += bytes;
+            if (step >= SettledFromStep) settledAllocated += bytes;
             times[step] = clock.Elapsed.TotalMilliseconds;
-            if (Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" && name.StartsWith("(b"))
-                Console.WriteLine($"  step {step}: {times[step]:0.###} ms, {GC.GetTotalAllocatedBytes(precise: false) - before} B");
         }
         int bodies = CountBodies();
         Array.Sort(times);
         return new Result(name, times[Steps / 2], times[(int)Math.Ceiling(Steps * 0.99) - 1], times[^1],
-            allocated / (double)Steps, bodies);
+            allocated / (double)Steps, settledAllocated / (double)(Steps - SettledFromStep), bodies);
     }
 
     static int CountBodies()
@@ -64,5 +68,5 @@ static class PhysicsBench
     }
 
     static void Print(Result r) =>
-        Console.WriteLine($"{r.Name}: bodies={r.Bodies} median_ms={r.Median:0.###} p99_ms={r.P99:0.###} max_ms={r.Max:0.###} alloc_bytes_per_step={r.AllocPerStep:0}");
+        Console.WriteLine($"{r.Name}: bodies={r.Bodies} median_ms={r.Median:0.###} p99_ms={r.P99:0.###} max_ms={r.Max:0.###} alloc_bytes_per_step={r.AllocPerStep:0} (from step {SettledFromStep}: {r.SettledAllocPerStep:0})");
 }

@@ -23,7 +23,7 @@ sealed class ShowcaseDirector : Component
         blastEffects.Add(ParticlePresets.ExplosionFlash(blast));
         blastEffects.Add(ParticlePresets.Smoke(blast));
         blastEffects.Add(ParticlePresets.DustPuff(blast));
-        foreach (var fx in blastEffects) fx.PlayOnEnable = false;
+        foreach (var fx in blastEffects) { fx.PlayOnEnable = false; fx.Clear(); }
     }
 
     protected override void OnFirstFrame() => Ragdoll?.Pose();

@@ -12,7 +12,18 @@ public static class Runtime
     /// <summary>Raised at the end of <see cref="ResetAll"/> so engine services can clear their own state.</summary>
     internal static event Action? Resetting;
 
+    static readonly List<Action> registeredResets = new();
+
     public static bool IsStarted { get; private set; }
+
+    /// <summary>
+    /// Registers how a class clears its own process-wide state (singletons, static events) when a fresh run starts.
+    /// Classes call it from their static constructor, so it happens before their state can be set.
+    /// </summary>
+    public static void RegisterReset(Action reset)
+    {
+        lock (registeredResets) registeredResets.Add(reset);
+    }
 
     /// <summary>Clears every process-wide piece of engine state: a fresh run starts from a clean slate.</summary>
     public static void ResetAll()
@@ -28,6 +39,9 @@ public static class Runtime
         ObjectPool.Reset();
         GameRandom.Seed(0);
         Resetting?.Invoke();
+        Action[] resets;
+        lock (registeredResets) resets = registeredResets.ToArray();
+        foreach (var reset in resets) reset();
         IsStarted = false;
     }
 

@@ -3,6 +3,10 @@ namespace Railblast.Engine;
 /// <summary>Builds the object tree of a fracture from a pattern.</summary>
 static class FractureAssembly
 {
+    /// <summary>Debris loses some speed and most of its spin as it flies and rolls, so piles settle and sleep soon.</summary>
+    const float PieceDrag = 0.1f;
+    const float PieceAngularDrag = 0.5f;
+
     public static Fracture Build(FracturePattern pattern, string name, Transform? parent,
         Action<FracturePiece>? decoratePiece, int layer, string? tag, Material? material)
     {

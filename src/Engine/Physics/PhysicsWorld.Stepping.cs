@@ -43,21 +43,14 @@ sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (world.IsDisposed) return;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
         Refresh();
         world.SubstepCount = Math.Max(1, Physics.SubstepCount);
         SyncStatics();
         PrepareBodies(dt);
         dampingStep = dt;
-        double t1 = sw.Elapsed.TotalMilliseconds; long a1 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, MultiThreaded);
-        double t2 = sw.Elapsed.TotalMilliseconds; long a2 = GC.GetAllocatedBytesForCurrentThread();
         WriteBack();
         triggers.Update();
-        double t3 = sw.Elapsed.TotalMilliseconds; long a3 = GC.GetAllocatedBytesForCurrentThread();
-        if (Environment.GetEnvironmentVariable("PHYS_TRACE") == "1")
-            Console.WriteLine($"    prep {t1:0.###} ({a1-a0}B) step {t2-t1:0.###} ({a2-a1}B) post {t3-t2:0.###} ({a3-a2}B) active {world.RawData.ActiveRigidBodies.Length} contacts {world.RawData.ActiveContacts.Length}");
     }
 
     /// <summary>Query-time sync: new members, moved statics and moved dynamic bodies (kinematic bodies keep their stepped pose).</summary>

@@ -35,8 +35,6 @@ sealed partial class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = filter;
         world.Gravity = Physics.Gravity.ToJ();
         world.SubstepCount = Math.Max(1, Physics.SubstepCount);
-        if (Environment.GetEnvironmentVariable("NOAUX") == "1") world.EnableAuxiliaryContactPoints = false;
-        if (Environment.GetEnvironmentVariable("ITER") is { } it) world.SolverIterations = (int.Parse(it), Math.Max(1, int.Parse(it) / 2));
     }
 
     public Scene Scene { get; }
@@ -226,7 +224,6 @@ sealed partial class PhysicsWorld : IDisposable
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
         body.Damping = PerStepDamping(rb, dampingStep);
-        if (Environment.GetEnvironmentVariable("SLEEP") is { } sl) { body.DeactivationTime = TimeSpan.FromSeconds(0.5); body.DeactivationThreshold = (float.Parse(sl), float.Parse(sl)); }
     }
 
     static (float, float) PerStepDamping(RigidBody rb, float dt)

@@ -12,6 +12,8 @@ public sealed class GameManager : Component
 
     public static GameManager? Instance { get; private set; }
 
+    static GameManager() => Runtime.RegisterReset(() => Instance = null);
+
     public int Level { get; private set; }
     public bool IsPlaying { get; private set; } = true;
 

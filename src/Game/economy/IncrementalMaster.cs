@@ -5,6 +5,8 @@ public class IncrementalMaster : Component
 
     public Curve masterCurve = new();
 
+    static IncrementalMaster() => Runtime.RegisterReset(() => _instance = null);
+
     public static IncrementalMaster? Active => _instance;
 
     /// <summary>The live instance's curve; null while there is none.</summary>

@@ -15,6 +15,8 @@ public sealed class MoneyManager : Component, ISingleton
 
     public static MoneyManager? Instance { get; private set; }
 
+    static MoneyManager() => Runtime.RegisterReset(() => Instance = null);
+
     public int Money { get; private set; }
 
     public Template? coinTemplate;

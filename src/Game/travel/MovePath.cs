@@ -3,6 +3,8 @@ public sealed class MovePath : Component, ISingleton
 {
     public static MovePath? Instance { get; private set; }
 
+    static MovePath() => Runtime.RegisterReset(() => Instance = null);
+
     public MovePointData[] movePoints = Array.Empty<MovePointData>();
     public int currentPointId;
 

@@ -17,6 +17,8 @@ public sealed class PlayerMove : Component
 
     public static PlayerMove? Instance { get; private set; }
 
+    static PlayerMove() => Runtime.RegisterReset(() => Instance = null);
+
     public bool IsMoving { get; private set; }
 
     public float moveSpeed = 2f;

@@ -8,6 +8,8 @@ public sealed class SlowMoManager : Component, ISingleton
 {
     public static SlowMoManager? Instance { get; private set; }
 
+    static SlowMoManager() => Runtime.RegisterReset(() => Instance = null);
+
     public float slowMoDuration = 0.5f;
     public float slowMoSpeed = 0.2f;
     public float slowMoTimer;

@@ -3,6 +3,8 @@ public sealed class WinConfetti : Component
 {
     public static WinConfetti? Instance { get; private set; }
 
+    static WinConfetti() => Runtime.RegisterReset(() => Instance = null);
+
     public SceneObject? winFx;
 
     protected override void OnCreate()

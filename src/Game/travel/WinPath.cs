@@ -9,6 +9,8 @@ public sealed class WinPath : Component, ISingleton
 {
     public static WinPath? Instance { get; private set; }
 
+    static WinPath() => Runtime.RegisterReset(() => Instance = null);
+
     public List<WinPoint> points = new();
     public float boatSpeed = 5f;
     public Transform? boat;

@@ -8,6 +8,8 @@ public sealed class Onboarding : Component
 {
     public static Onboarding? Instance { get; private set; }
 
+    static Onboarding() => Runtime.RegisterReset(() => Instance = null);
+
     public Vec3 textOffset;
     public SceneObject? target;
     public SceneObject? tapText;

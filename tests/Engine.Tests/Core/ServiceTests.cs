@@ -23,6 +23,19 @@ public class ServiceTests
         Assert.Equal(5, GameRandom.Range(5, 5));
     }
 
+    static int leftoverFromLastRun;
+    static ServiceTests() => Runtime.RegisterReset(() => leftoverFromLastRun = 0);
+
+    [Fact]
+    public void A_new_host_clears_registered_process_wide_state()
+    {
+        leftoverFromLastRun = 5;
+        Touch.OnFingerTap += _ => { };
+        new HeadlessHost(new[] { new SceneBuilder("empty", _ => { }) });
+        Assert.Equal(0, leftoverFromLastRun);
+        Assert.Empty(Log.Lines);
+    }
+
     [Fact]
     public void A_seed_repeats_the_sequence()
     {

@@ -9,6 +9,8 @@ public sealed class ThrowAutoplay : Component
     /// <summary>Set by the mode from the command line; the boot scene then adds the player.</summary>
     public static bool Requested { get; set; }
 
+    static ThrowAutoplay() => Runtime.RegisterReset(() => Requested = false);
+
     public float tapInterval = 0.6f;
     public float buttonDelay = 0.8f;
 

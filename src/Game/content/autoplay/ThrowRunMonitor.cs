@@ -8,6 +8,8 @@ public sealed class ThrowRunMonitor : Component
 
     public static ThrowRunMonitor? Current { get; private set; }
 
+    static ThrowRunMonitor() => Runtime.RegisterReset(() => { options = null; Current = null; });
+
     public int Wins { get; private set; }
     public int Losses { get; private set; }
     public int TargetsDestroyed { get; private set; }
