@@ -45,11 +45,11 @@ static class PhysicsBench
         {
             if (step == ExplodeAtStep)
                 foreach (var bomb in PhysicsScenes.Bombs) bomb.Explode();
-            long before = GC.GetTotalAllocatedBytes(precise: false);
+            long before = GC.GetTotalAllocatedBytes(precise: true);
             clock.Restart();
             host.RunFrame();
             clock.Stop();
-            long bytes = GC.GetTotalAllocatedBytes(precise: false) - before;
+            long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
             allocated += bytes;
             if (step >= SettledFromStep) settledAllocated += bytes;
             times[step] = clock.Elapsed.TotalMilliseconds;

@@ -25,7 +25,6 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationEvent> Events => events;
     internal Dictionary<string, TransformTrack> Tracks => tracks;
-    internal Dictionary<string, TransformTrack> TracksByPath => tracks;
 
     public AnimationClip AddPosition(string path, float time, Vec3 localPosition)
     {

@@ -183,7 +183,7 @@ sealed class AnimatorPlayer
             float t = ClipTime(clip, time);
             TransformTrack? fromTrack = null;
             float ft = 0f;
-            if (weight < 1f && fromClip != null && fromClip.TracksByPath.TryGetValue(path, out var other))
+            if (weight < 1f && fromClip != null && fromClip.Tracks.TryGetValue(path, out var other))
             {
                 fromTrack = other;
                 ft = ClipTime(fromClip, previousTime);

@@ -39,8 +39,8 @@ public sealed class Fracture : Component
 
     /// <summary>
     /// Damages the held pieces within <paramref name="radius"/> of the world point (radius 0: the piece that contains
-    /// the point, or failing that the nearest one). Pieces whose damage reaches <see cref="PieceStrength"/> break away,
-    /// and so does every piece left without a path to the support. Non-positive or non-finite amounts do nothing.
+    /// the point). Pieces whose damage reaches <see cref="PieceStrength"/> break away,
+    /// and so does every piece left without a path to the support. Non-positive or NaN amounts do nothing.
     /// </summary>
     public void Damage(float amount, Vec3 point, float radius) => FractureLogic.Damage(this, amount, point, radius);
 

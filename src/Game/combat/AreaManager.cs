@@ -7,6 +7,8 @@ public sealed class AreaManager : Component, ISingleton
 {
     public static AreaManager? Instance { get; private set; }
 
+    static AreaManager() => Runtime.RegisterReset(() => Instance = null);
+
     public List<PlayArea> playAreas = new();
     public int currentAreaIndex = -1;
     public int currentTargetIndex;
@@ -91,9 +93,6 @@ public sealed class AreaManager : Component, ISingleton
 
     void OnAreaTargetDestroyed(AreaTarget target)
     {
-        // The event is static: a manager whose scene was dropped without being ended (a reset run) may still
-        // hear it, and must not count another level's targets or start its win.
-        if (SceneObject.Scene != Scenes.Active) return;
         targetsDestroyed++;
         if (totalTargets != 0 && targetsDestroyed / totalTargets == 1)
         {

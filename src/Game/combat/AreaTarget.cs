@@ -14,6 +14,9 @@ public class AreaTarget : Component
 
     public static event Action<AreaTarget>? OnAreaTargetDestroyed;
 
+    // A fresh run must not keep the handlers of the objects of the last one.
+    static AreaTarget() => Runtime.RegisterReset(() => OnAreaTargetDestroyed = null);
+
     public bool IsAlive { get; private set; }
 
     public SceneObject? rigidObject;

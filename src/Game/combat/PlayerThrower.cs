@@ -14,6 +14,8 @@ public sealed class PlayerThrower : Component
 
     public static PlayerThrower? Instance { get; private set; }
 
+    static PlayerThrower() => Runtime.RegisterReset(() => Instance = null);
+
     public Animator? anim;
     public Weapon[] allWeapons = Array.Empty<Weapon>();
     public Weapon? weapon;

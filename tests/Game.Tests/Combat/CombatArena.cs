@@ -38,26 +38,12 @@ sealed class CombatArena
     public static CombatArena Start(Action<CombatArena> placeTargets, Travel travel = Travel.Walking,
         Action<CombatArena>? beforeCreation = null)
     {
-        EndPreviousRun();
         var arena = new CombatArena();
         var scene = new SceneBuilder("arena", _ => arena.Build(placeTargets, travel, beforeCreation));
         arena.Host = new HeadlessHost(new[] { scene }, seed: 7).Start();
         foreach (var singleton in arena.Level.GetComponentsInChildren<ISingleton>(includeInactive: true))
             singleton.SetupInstance();
         return arena;
-    }
-
-    /// <summary>
-    /// Ends whatever an earlier test left running, through the engine's own destruction, so its components
-    /// unsubscribe from the game's static events before this arena's managers start counting.
-    /// </summary>
-    static void EndPreviousRun()
-    {
-        if (!Runtime.IsStarted) return;
-        foreach (var scene in new[] { Scenes.Active, Scenes.Kept })
-            if (scene != null)
-                foreach (var root in scene.RootObjects.ToList()) root.Destroy();
-        Runtime.RunFrame(0f);
     }
 
     void Build(Action<CombatArena> placeTargets, Travel travel, Action<CombatArena>? beforeCreation)
