@@ -20,6 +20,7 @@ static class CommandLine
         Option.Number("--seed", "N", "seed the game's random numbers", int.MinValue, (s, n) => s.Game.Seed = n),
         Option.Number("--frames", "N", "exit after N frames", 1, (s, n) => s.Frames = n),
         Option.Text("--screenshot", "FILE", "write the last frame as a PNG before exiting", (s, v) => s.Screenshot = v),
+        Option.Flag("--fixed-step", "window: advance every frame by 1/60 s whatever time passed (repeatable screenshots)", s => s.FixedStep = true),
         Option.Flag("--headless", "no window: frames at a fixed 1/60 s as fast as possible", s => s.Headless = s.Game.Headless = true),
         Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
         Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),

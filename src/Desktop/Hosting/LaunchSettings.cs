@@ -12,6 +12,9 @@ sealed class LaunchSettings
     public string? Screenshot { get; set; }
     public bool Headless { get; set; }
     public bool FpsReport { get; set; }
+
+    /// <summary>--fixed-step: each window frame counts 1/60 s of game time, so frame N shows the same moment on any machine.</summary>
+    public bool FixedStep { get; set; }
     public bool Help { get; set; }
 
     /// <summary>The options the game mode itself acts on.</summary>

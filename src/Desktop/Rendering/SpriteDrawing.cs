@@ -21,7 +21,8 @@ sealed class SpriteDrawing
             case SpriteShape.RoundedRectangle: DrawRounded(r, color, tint); break;
             case SpriteShape.Circle: Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, color); break;
             case SpriteShape.Coin: DrawCoin(r, tint); break;
-            case SpriteShape.Pointer: DrawPointer(r, tint); break;
+            case SpriteShape.Pointer: DrawPointer(r, tint, down: false); break;
+            case SpriteShape.PointerDown: DrawPointer(r, tint, down: true); break;
             case SpriteShape.Star: DrawStar(r, color); break;
             case SpriteShape.Check: DrawCheck(r, color); break;
         }
@@ -57,19 +58,31 @@ sealed class SpriteDrawing
             (tint * Color.FromHex("FFE08A")).ToRaylib());
     }
 
-    static void DrawPointer(Rectangle r, Color tint)
+    static void DrawPointer(Rectangle r, Color tint, bool down)
     {
-        // A finger pointing up: round tip at the top centre, a palm below.
+        // A finger with a round tip at the top centre (the bottom centre when pointing down), folded fingers and a
+        // palm behind it; a dark edge keeps it readable over bright ground and sky.
         var fill = (tint * Color.White).ToRaylib();
+        var crease = (tint * new Color(0.82f, 0.85f, 0.92f)).ToRaylib();
         var edge = (tint * new Color(0.15f, 0.15f, 0.2f)).ToRaylib();
         float w = r.Width, h = r.Height;
-        var finger = new Rectangle(r.X + w * 0.38f, r.Y, w * 0.24f, h * 0.6f);
-        var palm = new Rectangle(r.X + w * 0.2f, r.Y + h * 0.42f, w * 0.62f, h * 0.58f);
+        Rectangle Part(float x, float y, float pw, float ph) =>
+            down ? new Rectangle(r.X + w * x, r.Y + h * (1f - y - ph), w * pw, h * ph) : new Rectangle(r.X + w * x, r.Y + h * y, w * pw, h * ph);
+        var finger = Part(0.36f, 0f, 0.24f, 0.62f);
+        var palm = Part(0.18f, 0.44f, 0.66f, 0.56f);
+        var thumb = Part(0.06f, 0.5f, 0.24f, 0.3f);
         float o = MathF.Max(2f, w * 0.05f);
+        Raylib.DrawRectangleRounded(Grow(thumb, o), 1f, 8, edge);
         Raylib.DrawRectangleRounded(Grow(finger, o), 1f, 8, edge);
         Raylib.DrawRectangleRounded(Grow(palm, o), 0.45f, 8, edge);
-        Raylib.DrawRectangleRounded(finger, 1f, 8, fill);
+        Raylib.DrawRectangleRounded(thumb, 1f, 8, fill);
         Raylib.DrawRectangleRounded(palm, 0.45f, 8, fill);
+        Raylib.DrawRectangleRounded(finger, 1f, 8, fill);
+        for (int i = 0; i < 2; i++)
+        {
+            var knuckle = Part(0.6f, 0.5f + i * 0.14f, 0.2f, 0.025f);
+            Raylib.DrawRectangleRec(knuckle, crease);
+        }
     }
 
     static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);

@@ -39,6 +39,7 @@ sealed class DesktopApp
         renderer = new Renderer();
         store = ModeStarter.OpenStore(settings);
         HapticFeedback.Enable();
+        PhysicsGroundProbe.Install();
         StartCurrent();
 
         var clock = Stopwatch.StartNew();
@@ -58,7 +59,7 @@ sealed class DesktopApp
             if (!paused)
             {
                 input.Report(Raylib.IsWindowFocused());
-                Runtime.RunFrame(frame == 0 ? HeadlessHost.DefaultFrameSeconds : realDt);
+                Runtime.RunFrame(frame == 0 || settings.FixedStep ? HeadlessHost.DefaultFrameSeconds : realDt);
             }
             audio.Sync();
 

@@ -47,7 +47,7 @@ static class FractureAssembly
         });
         var collider = obj.AddComponent<ConvexCollider>();
         collider.SetPoints(cell.HullPoints);
-        obj.AddComponent(new RigidBody { IsKinematic = true, Drag = PieceDrag, AngularDrag = PieceAngularDrag });
+        obj.AddComponent(new RigidBody { IsKinematic = true, Drag = Knob.F("DRAG", PieceDrag), AngularDrag = Knob.F("ADRAG", PieceAngularDrag) });
         if (material != null) obj.AddComponent(new MeshRenderer { Mesh = piece.Mesh, SharedMaterial = material });
         return piece;
     }

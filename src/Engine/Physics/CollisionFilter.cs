@@ -11,8 +11,11 @@ sealed class CollisionFilter : IBroadPhaseFilter
 {
     readonly HashSet<(ulong, ulong)> ignoredPairs = new();
 
+    public static int Calls, Passed;
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        Calls++;
+        if (proxyA is ColliderShape x && proxyB is ColliderShape y && (x.RigidBody.IsActive || y.RigidBody.IsActive) && (x.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic || y.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic)) Passed++;
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (!LayerMatrix.Collides(a.Layer, b.Layer)) return false;

@@ -35,6 +35,9 @@ sealed partial class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = filter;
         world.Gravity = Physics.Gravity.ToJ();
         world.SubstepCount = Math.Max(1, Physics.SubstepCount);
+        world.SolverIterations = (Knob.I("SI", 6), Knob.I("RI", 4));
+        if (Knob.I("TC", 0) > 0) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Knob.I("TC", 0));
+        if (Knob.I("AUX", 1) == 0) world.EnableAuxiliaryContactPoints = false;
     }
 
     public Scene Scene { get; }
@@ -66,6 +69,7 @@ sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         if (world.IsDisposed) return;
+        TmpProfile.Dump();
         foreach (var state in bodies) Unlink(state);
         foreach (var state in statics) Unlink(state);
         bodies.Clear();
@@ -224,6 +228,12 @@ sealed partial class PhysicsWorld : IDisposable
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
         body.Damping = PerStepDamping(rb, dampingStep);
+        if (rb.GetComponent<FracturePiece>() != null)
+        {
+            body.DeactivationTime = TimeSpan.FromSeconds(Knob.F("DT", 1f));
+            float th = Knob.F("TH", 0.316f);
+            body.DeactivationThreshold = (Knob.F("THA", th), th);
+        }
     }
 
     static (float, float) PerStepDamping(RigidBody rb, float dt)

@@ -17,11 +17,16 @@ public sealed class BlobShadow : Component
 
     /// <summary>
     /// Finds the ground below a point: returns true with the hit point and normal. Set once by whoever owns the
-    /// world's colliders; null means a flat ground at y = 0.
+    /// world's colliders (<see cref="PhysicsGroundProbe.Install"/> answers it with a ray cast); null means a flat
+    /// ground at y = 0.
     /// </summary>
     public static GroundProbeFunc? GroundProbe { get; set; }
 
-    public delegate bool GroundProbeFunc(Vec3 from, float maxDistance, out Vec3 point, out Vec3 normal);
+    /// <summary>
+    /// Looks down from <paramref name="from"/> for at most <paramref name="maxDistance"/>; <paramref name="owner"/>
+    /// is the shadow's object, whose own colliders (and those below it) are not ground.
+    /// </summary>
+    public delegate bool GroundProbeFunc(Vec3 from, float maxDistance, Transform owner, out Vec3 point, out Vec3 normal);
 
     public static IReadOnlyList<BlobShadow> AllEnabled => ActiveSet<BlobShadow>.Items;
 
@@ -36,7 +41,7 @@ public sealed class BlobShadow : Component
         radius = opacity = 0f;
         if (GroundProbe != null)
         {
-            if (!GroundProbe(from + Vec3.UnitY * 0.05f, FadeHeight + 0.05f, out point, out normal)) return false;
+            if (!GroundProbe(from + Vec3.UnitY * 0.05f, FadeHeight + 0.05f, Transform, out point, out normal)) return false;
         }
         else
         {

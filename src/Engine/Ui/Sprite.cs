@@ -1,7 +1,7 @@
 namespace Railblast.Engine;
 
 /// <summary>The shapes the host can draw without a texture.</summary>
-public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Coin, Pointer, Star, Check }
+public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Coin, Pointer, Star, Check, PointerDown }
 
 /// <summary>
 /// A picture for images and inline label sprites: a region of a texture, or one of the built-in shapes drawn
@@ -36,6 +36,9 @@ public sealed class Sprite
 
     /// <summary>A pointing hand-like marker, tip at the top centre.</summary>
     public static Sprite Pointer { get; } = new("Pointer", SpriteShape.Pointer);
+
+    /// <summary>The same hand pointing down, tip at the bottom centre: for a hint hovering above what to tap.</summary>
+    public static Sprite PointerDown { get; } = new("Pointer down", SpriteShape.PointerDown);
     public static Sprite Star { get; } = new("Star", SpriteShape.Star);
     public static Sprite Check { get; } = new("Check", SpriteShape.Check);
 

@@ -49,25 +49,29 @@ public class AreaTarget : Component
     /// <summary>Finds the watched component, shows the intact form and starts the destroy watch.</summary>
     public void SetUpTarget()
     {
-        rigid ??= GetComponentInChildren<Fracture>();
-        anim ??= GetComponentInChildren<Animator>();
-        if (rigid != null || anim != null) IsAlive = true;
-        else if (rigidObject != null || dummyObject != null)
-        {
-            rigid = rigidObject?.GetComponent<Fracture>();
-            anim = dummyObject?.GetComponent<Animator>();
-            // A target found only through its two forms still stands until it is broken.
-            if (rigid != null || anim != null) IsAlive = true;
-            else ReportMissingParts();
-        }
-        else ReportMissingParts();
-
+        FindWatchedComponent();
         spawnPos = dummyObject != null ? dummyObject.Transform.Position : Transform.Position;
         if (rigidObject != null) GatherParts(rigidObject);
         dummyObject?.SetActive(true);
         rigidObject?.SetActive(false);
         hadRigid = rigid != null;
         RoutineHost.StartRoutine(CheckForDestroyed());
+    }
+
+    /// <summary>The fracture component (or animation controller) below the target, else on its two forms.</summary>
+    void FindWatchedComponent()
+    {
+        rigid ??= GetComponentInChildren<Fracture>();
+        anim ??= GetComponentInChildren<Animator>();
+        if (rigid == null && anim == null && (rigidObject != null || dummyObject != null))
+        {
+            rigid = rigidObject?.GetComponent<Fracture>();
+            anim = dummyObject?.GetComponent<Animator>();
+        }
+        // A target found only through its two forms stands like any other until it is broken; otherwise its
+        // area would be walked past while it still stands.
+        if (rigid != null || anim != null) IsAlive = true;
+        else ReportMissingParts();
     }
 
     /// <summary>Shows the fracture form in place of the intact form, for a target that has one.</summary>

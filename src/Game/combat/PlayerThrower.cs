@@ -84,7 +84,7 @@ public sealed class PlayerThrower : Component
         if (PlayerMove.Instance is { IsMoving: true }) return;
         if (finger.StartedOverGui || ThrowPending) return;
         Onboarding.Instance?.ResetInactivity();
-        mainCamera ??= Camera.Main;
+        if (mainCamera == null || mainCamera.IsDestroyed) mainCamera = Camera.Main;
         if (mainCamera == null) return;
         currentRay = mainCamera.ScreenPointToRay(finger.ScreenPosition);
         Throw();

@@ -95,6 +95,50 @@ public class PlayerThrowerTests
         Assert.True(blast.X > 1.5f, $"exploded at {blast}");
     }
 
+    // The flight and the fuse count scaled time: at half speed a throw takes twice the frames; the spin per frame stays.
+    [Fact]
+    public void Slow_motion_stretches_the_flight_but_not_the_spin_per_frame()
+    {
+        var (normalFrames, normalSpin) = FramesUntilBlast(timeScale: 1f);
+        var (slowFrames, slowSpin) = FramesUntilBlast(timeScale: 0.5f);
+
+        Assert.InRange(slowFrames, normalFrames * 2 - 3, normalFrames * 2 + 3);
+        Assert.Equal(normalSpin, slowSpin, 3);
+    }
+
+    static (int Frames, float SpinDegrees) FramesUntilBlast(float timeScale)
+    {
+        var arena = ArenaWithCrate(WeaponTemplates.Bomb, out var crate);
+        arena.TapAt(crate.AimPoint);
+        GameTime.TimeScale = timeScale;
+        arena.Thrower!.ThrowObject();
+        var bomb = Thrown(arena).Single();
+        var before = bomb.Transform.Rotation;
+        arena.RunFrames(1);
+        float spin = GameMath.Angle(before, bomb.Transform.Rotation);
+        int frames = 1;
+        while (!arena.Host.HapticsPlayed.Contains(HapticKind.MediumImpact) && frames < 600)
+        {
+            arena.RunFrames(1);
+            frames++;
+        }
+        return (frames, spin);
+    }
+
+    [Fact]
+    public void A_sticky_bomb_clings_to_what_it_lands_on()
+    {
+        var arena = ArenaWithCrate(WeaponTemplates.StickyBomb, out var crate);
+        arena.TapAt(crate.AimPoint);
+        arena.Thrower!.ThrowObject();
+        var bomb = Thrown(arena).Single();
+
+        Assert.True(arena.RunUntil(() => bomb.Transform.Parent != null, 120));
+
+        Assert.True(bomb.Transform.IsChildOf(crate.Transform));
+        Assert.True(bomb.GetComponent<RigidBody>()!.IsKinematic);
+    }
+
     [Fact]
     public void A_sticky_bomb_that_lands_on_nothing_stays_where_it_landed()
     {

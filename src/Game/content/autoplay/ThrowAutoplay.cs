@@ -4,7 +4,8 @@
 /// </summary>
 public sealed class ThrowAutoplay : Component
 {
-    const int FingerIndex = 0;
+    // The window reports the mouse as finger 0 every frame; a finger it never uses keeps these taps from being overwritten.
+    const int FingerIndex = 9;
 
     /// <summary>Set by the mode from the command line; the boot scene then adds the player.</summary>
     public static bool Requested { get; set; }

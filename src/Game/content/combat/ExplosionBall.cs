@@ -2,8 +2,8 @@
 /// <summary>The fireball of an explosion: it swells fast, then shrinks and fades, in scaled time.</summary>
 public sealed class ExplosionBall : Component
 {
-    public float maxRadius = 1.6f;
-    public float lifetime = 0.45f;
+    public float maxRadius = 1.2f;
+    public float lifetime = 0.35f;
 
     MeshRenderer? ball;
     Color startColour;

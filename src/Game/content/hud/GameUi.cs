@@ -9,7 +9,7 @@ public static class GameUi
     public const string ContinueButtonName = "Continue Button";
     public const string RestartButtonName = "Restart Button";
 
-    static readonly Color Shade = new(0.08f, 0.12f, 0.25f, 0.35f);
+    static readonly Color Shade = new(0.08f, 0.12f, 0.25f, 0.42f);
 
     /// <summary>Builds the canvas with <see cref="GameManager"/> and <see cref="Onboarding"/> on it.</summary>
     public static GameManager Build(int levels)
@@ -30,14 +30,21 @@ public static class GameUi
 
     static void BuildLevelBar(Transform root, GameManager manager)
     {
+        // "LEVEL" and the number in its gold badge stand side by side as one centred pair: the caption is
+        // right-aligned against the badge, and the badge is wide enough for two digits, so they never meet.
         var hud = Ui.Panel(root, "HUD").Transform;
-        Ui.Label(hud, "Level Caption", "LEVEL", UiAnchor.Top, new Vec2(-70f, 28f), new Vec2(220f, 64f), 46f, Color.White,
+        Ui.Label(hud, "Level Caption", "LEVEL", UiAnchor.Top, new Vec2(-118f, 16f), new Vec2(260f, 76f), 46f, Color.White,
             TextAlignment.Right);
-        manager.levelNumber = Ui.Label(hud, "Level Number", "1", UiAnchor.Top, new Vec2(60f, 24f), new Vec2(140f, 70f),
-            58f, Palette.Gold, TextAlignment.Left);
-        var back = Ui.Image(hud, "Progress Back", UiAnchor.Top, new Vec2(0f, 104f), new Vec2(540f, 36f), Shade, Sprite.RoundedRectangle);
+        var badge = Ui.Image(hud, "Level Badge", UiAnchor.Top, new Vec2(72f, 16f), new Vec2(104f, 76f), Palette.Gold,
+            Sprite.RoundedRectangle);
+        badge.RaycastTarget = false;
+        var number = Ui.Label(badge.Transform, "Level Number", "1", UiAnchor.Center, new Vec2(0f, -3f), new Vec2(104f, 76f),
+            52f, Color.White, TextAlignment.Center);
+        number.ShadowColor = new Color(0.55f, 0.3f, 0f, 0.55f);
+        manager.levelNumber = number;
+        var back = Ui.Image(hud, "Progress Back", UiAnchor.Top, new Vec2(0f, 112f), new Vec2(560f, 36f), Shade, Sprite.RoundedRectangle);
         back.RaycastTarget = false;
-        var fill = Ui.FilledImage(back.Transform, "Progress Fill", UiAnchor.Left, new Vec2(6f, 0f), new Vec2(528f, 24f),
+        var fill = Ui.FilledImage(back.Transform, "Progress Fill", UiAnchor.Left, new Vec2(6f, 0f), new Vec2(548f, 24f),
             Palette.UiGreen, FillMethod.Horizontal, 0f, Sprite.RoundedRectangle);
         fill.RaycastTarget = false;
         manager.levelProgressFill = fill;
@@ -78,14 +85,20 @@ public static class GameUi
 
     static Onboarding BuildOnboarding(Transform root)
     {
-        var marker = Ui.Image(root, "Tap Hint", UiAnchor.TopLeft, Vec2.Zero, new Vec2(130f, 130f), Color.White, Sprite.Pointer);
-        marker.Pivot = UiAnchor.Top;
+        // The hand hovers over the point above the first target, its fingertip (the pivot) pointing down at it.
+        var marker = Ui.Image(root, "Tap Hint", UiAnchor.TopLeft, Vec2.Zero, new Vec2(104f, 120f), Color.White, Sprite.PointerDown);
+        marker.Pivot = UiAnchor.Bottom;
         marker.RaycastTarget = false;
         marker.SceneObject.AddComponent(new Animator { Controller = UiAnimations.Pointing });
         marker.SceneObject.AddComponent(new UnscaledAnimation());
-        var text = Ui.Label(root, "Tap Text", "TAP TO THROW!", UiAnchor.TopLeft, Vec2.Zero, new Vec2(620f, 90f), 64f, Color.White);
-        text.Pivot = UiAnchor.Bottom;
+        var pill = Ui.Image(root, "Tap Text", UiAnchor.TopLeft, Vec2.Zero, new Vec2(500f, 84f), Shade.WithAlpha(0.55f),
+            Sprite.RoundedRectangle);
+        pill.Pivot = UiAnchor.Bottom;
+        pill.RaycastTarget = false;
+        var text = Ui.Label(pill.Transform, "Caption", "TAP TO THROW!", UiAnchor.Center, Vec2.Zero, new Vec2(500f, 84f), 52f,
+            Color.White);
+        text.Stretch = true;
         text.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        return new Onboarding { target = marker.SceneObject, tapText = text.SceneObject, textOffset = new Vec3(0f, 1.3f, 0f) };
+        return new Onboarding { target = marker.SceneObject, tapText = pill.SceneObject, textOffset = new Vec3(0f, 1.2f, 0f) };
     }
 }

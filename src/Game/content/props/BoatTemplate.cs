@@ -17,6 +17,8 @@ public static class BoatTemplate
         Parts.Mesh(t, "Roof", Mesh.Cube, Palette.HullMaterial, new Vec3(0f, 1.55f, 0.9f), new Vec3(1.6f, 0.12f, 1.5f));
         Parts.Mesh(t, "Mast", Mesh.Cylinder, Palette.WoodMaterial, new Vec3(0f, 2.4f, 0.9f), new Vec3(0.12f, 1.6f, 0.12f));
         Parts.Mesh(t, "Flag", Mesh.Cube, Palette.GoldMaterial, new Vec3(0f, 3.0f, 0.6f), new Vec3(0.04f, 0.35f, 0.55f));
+        // The hull up to the deck: what the character stands on (its shadow too) and what falling debris lands on.
+        root.AddComponent(new BoxCollider { Center = new Vec3(0f, 0.245f, 0f), Size = new Vec3(2.2f, 0.89f, 4.2f) });
         return root;
     }
 }

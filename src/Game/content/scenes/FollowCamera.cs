@@ -5,8 +5,8 @@
 public sealed class FollowCamera : Component
 {
     public Transform? target;
-    public Vec3 offset = new(0.6f, 4.2f, -5.6f);
-    public Vec3 lookAhead = new(0f, 0.8f, 6f);
+    public Vec3 offset = new(0.8f, 4.5f, -8.5f);
+    public Vec3 lookAhead = new(0f, 1.1f, 7.5f);
     public float smoothTime = 0.35f;
 
     Vec3 velocity;

@@ -65,7 +65,7 @@ public static class ThrowScenes
     static void BuildCamera(Transform player)
     {
         var obj = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
-        obj.AddComponent(new Camera { BackgroundColor = Palette.Sky, FieldOfView = 55f, FarClipPlane = 300f });
+        obj.AddComponent(new Camera { BackgroundColor = Palette.Sky, FieldOfView = 40f, FarClipPlane = 300f });
         obj.AddComponent(new FollowCamera { target = player });
     }
 }
