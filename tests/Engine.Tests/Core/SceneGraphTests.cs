@@ -180,6 +180,23 @@ public class SceneGraphTests
         host.RunFrame();
     }
 
+    [Fact]
+    public void Exists_treats_null_and_destroyed_alike()
+    {
+        var host = EmptyScene();
+        var obj = new SceneObject("doomed");
+        var marker = obj.AddComponent<Marker>();
+        SceneObject? nothing = null;
+        Assert.False(nothing.Exists());
+        Assert.True(obj.Exists() && marker.Exists());
+
+        obj.Destroy();
+        Assert.True(obj.Exists());
+        host.RunFrame();
+        Assert.False(obj.Exists());
+        Assert.False(marker.Exists());
+    }
+
     interface IMarker { }
     sealed class Marker : Component, IMarker { }
 
