@@ -105,25 +105,31 @@ sealed class AnimatorPlayer
 
     void TryTransition()
     {
-        var controller = boundController!;
-        foreach (var transition in controller.AnyStateTransitions)
+        // Indexed loops: these run every frame for every animator, and a foreach over the read-only lists boxes an enumerator.
+        var anyState = boundController!.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             if (transition.Destination == current && !transition.CanTransitionToSelf) continue;
             if (TryFire(transition)) return;
         }
-        foreach (var transition in current!.Transitions)
-            if (TryFire(transition)) return;
+        var own = current!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (TryFire(own[i])) return;
     }
 
     bool TryFire(AnimatorTransition transition)
     {
         if (transition.HasExitTime && NormalizedTime < transition.ExitTime) return false;
         if (!transition.HasExitTime && transition.Conditions.Count == 0) return false;
-        foreach (var condition in transition.Conditions)
-            if (!Holds(condition)) return false;
-        foreach (var condition in transition.Conditions)
-            if (types.TryGetValue(condition.ParameterHash, out var type) && type == AnimatorParameterType.Trigger)
-                values[condition.ParameterHash] = 0f;
+        var conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            int hash = conditions[i].ParameterHash;
+            if (types.TryGetValue(hash, out var type) && type == AnimatorParameterType.Trigger) values[hash] = 0f;
+        }
         Enter(transition.Destination, transition.Duration);
         return true;
     }
@@ -146,20 +152,21 @@ sealed class AnimatorPlayer
     {
         var clip = state.Clip;
         if (clip == null || clip.Events.Count == 0 || to <= from) return;
+        var events = clip.Events;
         float length = clip.Length;
         if (!clip.Loop || length <= 0f)
         {
-            foreach (var e in clip.Events)
-                if (e.Time > from && e.Time <= to && !Send(e)) return;
+            for (int i = 0; i < events.Count; i++)
+                if (events[i].Time > from && events[i].Time <= to && !Send(events[i])) return;
             return;
         }
         int firstPass = Math.Max(0, (int)MathF.Floor(from / length));
         int lastPass = (int)MathF.Floor(to / length);
         for (int pass = firstPass; pass <= lastPass; pass++)
-            foreach (var e in clip.Events)
+            for (int i = 0; i < events.Count; i++)
             {
-                float at = pass * length + e.Time;
-                if (at > from && at <= to && !Send(e)) return;
+                float at = pass * length + events[i].Time;
+                if (at > from && at <= to && !Send(events[i])) return;
             }
     }
 

@@ -7,6 +7,9 @@ static class FractureAssembly
     const float PieceDrag = 0.1f;
     const float PieceAngularDrag = 0.5f;
 
+    /// <summary>A loose piece that keeps still this long sleeps (half the usual second: piles stop costing solver time sooner).</summary>
+    const float PieceSleepDelay = 0.5f;
+
     public static Fracture Build(FracturePattern pattern, string name, Transform? parent,
         Action<FracturePiece>? decoratePiece, int layer, string? tag, Material? material)
     {
@@ -47,7 +50,10 @@ static class FractureAssembly
         });
         var collider = obj.AddComponent<ConvexCollider>();
         collider.SetPoints(cell.HullPoints);
-        obj.AddComponent(new RigidBody { IsKinematic = true, Drag = Knob.F("DRAG", PieceDrag), AngularDrag = Knob.F("ADRAG", PieceAngularDrag) });
+        obj.AddComponent(new RigidBody
+        {
+            IsKinematic = true, Drag = PieceDrag, AngularDrag = PieceAngularDrag, SleepDelay = PieceSleepDelay,
+        });
         if (material != null) obj.AddComponent(new MeshRenderer { Mesh = piece.Mesh, SharedMaterial = material });
         return piece;
     }

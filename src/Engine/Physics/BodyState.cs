@@ -34,6 +34,9 @@ sealed class BodyState
     public bool ShapesDirty = true;
     public int Depth;
 
+    /// <summary>Jointed bodies this one must not collide with (the collision filter looks them up only when both have some).</summary>
+    public int IgnoredPartners;
+
     /// <summary>Velocity changes held for a kinematic body until it turns dynamic (or the next step drops them).</summary>
     public Vec3 PendingVelocity, PendingAngularVelocity, PendingAngularImpulse;
     public bool HasPending;

@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Railblast.Engine;
 
@@ -11,21 +10,33 @@ sealed class CollisionFilter : IBroadPhaseFilter
 {
     readonly HashSet<(ulong, ulong)> ignoredPairs = new();
 
-    public static int Calls, Passed;
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        Calls++;
-        if (proxyA is ColliderShape x && proxyB is ColliderShape y && (x.RigidBody.IsActive || y.RigidBody.IsActive) && (x.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic || y.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic)) Passed++;
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (!LayerMatrix.Collides(a.Layer, b.Layer)) return false;
-        if (ignoredPairs.Count == 0) return true;
-        return !ignoredPairs.Contains(Key(a.RigidBody, b.RigidBody));
+        // Runs for every overlapping pair every step: only bodies that have jointed partners look up the set.
+        if (a.Body.IgnoredPartners == 0 || b.Body.IgnoredPartners == 0) return true;
+        return !ignoredPairs.Contains(Key(a.Body, b.Body));
     }
 
-    public void Ignore(JBody a, JBody b) => ignoredPairs.Add(Key(a, b));
-    public void Unignore(JBody a, JBody b) => ignoredPairs.Remove(Key(a, b));
+    public void Ignore(BodyState a, BodyState b)
+    {
+        if (!ignoredPairs.Add(Key(a, b))) return;
+        a.IgnoredPartners++;
+        b.IgnoredPartners++;
+    }
 
-    static (ulong, ulong) Key(JBody a, JBody b) =>
-        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+    public void Unignore(BodyState a, BodyState b)
+    {
+        if (!ignoredPairs.Remove(Key(a, b))) return;
+        a.IgnoredPartners--;
+        b.IgnoredPartners--;
+    }
+
+    static (ulong, ulong) Key(BodyState a, BodyState b)
+    {
+        ulong idA = a.Body.RigidBodyId, idB = b.Body.RigidBodyId;
+        return idA < idB ? (idA, idB) : (idB, idA);
+    }
 }

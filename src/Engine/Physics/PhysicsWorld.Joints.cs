@@ -59,7 +59,7 @@ sealed partial class PhysicsWorld
             state.Twist = world.CreateConstraint<TwistAngle>(other.Body, own.Body);
             state.Twist.Initialize(axis, axis, AngularLimit.FromDegree(min, max));
         }
-        filter.Ignore(other.Body, own.Body);
+        filter.Ignore(other, own);
         other.Body.ClearContactCache();
         own.Body.ClearContactCache();
     }
@@ -72,7 +72,7 @@ sealed partial class PhysicsWorld
         state.Socket = null;
         state.Cone = null;
         state.Twist = null;
-        if (state.BodyA != null && state.BodyB != null) filter.Unignore(state.BodyA.Body, state.BodyB.Body);
+        if (state.BodyA != null && state.BodyB != null) filter.Unignore(state.BodyA, state.BodyB);
         state.BodyA = state.BodyB = null;
     }
 

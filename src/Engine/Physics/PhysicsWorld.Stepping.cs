@@ -43,36 +43,14 @@ sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (world.IsDisposed) return;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Refresh();
         world.SubstepCount = Math.Max(1, Physics.SubstepCount);
         SyncStatics();
         PrepareBodies(dt);
         dampingStep = dt;
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a0 = GC.GetAllocatedBytesForCurrentThread(); CollisionFilter.Calls = CollisionFilter.Passed = 0;
         world.Step(dt, MultiThreaded);
-        long a1 = GC.GetAllocatedBytesForCurrentThread();
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBack();
         triggers.Update();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (TmpProfile.On)
-        {
-            var d = world.DebugTimings;
-            for (int i = 0; i < d.Length && i < 16; i++) TmpProfile.Sum[i] += d[i];
-            double ours = (t1 - t0 + t3 - t2) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-            double jit = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-            TmpProfile.Ours += ours; TmpProfile.Total += jit; TmpProfile.Steps++;
-            var raw = world.RawData;
-            int slow = 0, n = 0; float maxv = 0, maxw = 0; string fast = "";
-            foreach (var st in bodies) { if (!st.IsDynamic || !st.Body.IsActive) continue; n++; float v = st.Body.Velocity.Length(), w = st.Body.AngularVelocity.Length(); if (v < 0.316f && w < 0.316f) slow++; if (v > maxv) { maxv = v; fast = st.Transform.SceneObject.Name; } maxw = MathF.Max(maxw, w); }
-            int isl = world.Islands.ActiveCount;
-            if (TmpProfile.Steps % 40 == 0 && n > 0) { var sb = new System.Text.StringBuilder($"  step {TmpProfile.Steps} fast bodies: "); int k = 0; foreach (var st in bodies) { if (!st.IsDynamic || !st.Body.IsActive) continue; float v = st.Body.Velocity.Length(), w = st.Body.AngularVelocity.Length(); if (v < 0.316f && w < 0.316f) continue; if (k++ % 6 != 0) continue; sb.Append($"[{st.Transform.SceneObject.Name.Replace("Crate piece ","p")} y={st.Body.Position.Y:0.00} v={v:0.00} w={w:0.00} c={st.Body.Contacts.Count}] "); } Console.Error.WriteLine(sb.ToString()); }
-            if (TmpProfile.Steps == 1) { var h = new List<int>(); foreach (var st in bodies) foreach (var c in st.Colliders) if (c is ConvexCollider cc) h.Add(cc.Points.Count); if (h.Count > 0) Console.Error.WriteLine($"hull verts avg={h.Average():0.#} max={h.Max()} min={h.Min()} n={h.Count}"); }
-            TmpProfile.SumPairs += CollisionFilter.Passed; TmpProfile.SumActive += n; TmpProfile.SumContacts += raw.ActiveContacts.Length; if (n > 120) TmpProfile.Busy++;
-            TmpProfile.Lines.Add($"{TmpProfile.Steps} jit={jit:0.###} ours={ours:0.###} alloc={a1-a0} active={raw.ActiveRigidBodies.Length} contacts={raw.ActiveContacts.Length}/{raw.Contacts.Length} pairs={world.DynamicTree.HashSetInfo.Count}/{world.DynamicTree.HashSetInfo.TotalSize} filt={CollisionFilter.Calls}/{CollisionFilter.Passed} islands={isl} dyn={n} slow={slow} maxv={maxv:0.##} ({fast}) maxw={maxw:0.##} np={d[1]:0.###} solve={d[5]:0.###} bp={d[9]:0.###}");
-        }
     }
 
     /// <summary>Query-time sync: new members, moved statics and moved dynamic bodies (kinematic bodies keep their stepped pose).</summary>

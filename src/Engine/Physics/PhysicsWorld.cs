@@ -35,9 +35,6 @@ sealed partial class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = filter;
         world.Gravity = Physics.Gravity.ToJ();
         world.SubstepCount = Math.Max(1, Physics.SubstepCount);
-        world.SolverIterations = (Knob.I("SI", 6), Knob.I("RI", 4));
-        if (Knob.I("TC", 0) > 0) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Knob.I("TC", 0));
-        if (Knob.I("AUX", 1) == 0) world.EnableAuxiliaryContactPoints = false;
     }
 
     public Scene Scene { get; }
@@ -69,7 +66,6 @@ sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         if (world.IsDisposed) return;
-        TmpProfile.Dump();
         foreach (var state in bodies) Unlink(state);
         foreach (var state in statics) Unlink(state);
         bodies.Clear();
@@ -228,12 +224,7 @@ sealed partial class PhysicsWorld : IDisposable
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
         body.Damping = PerStepDamping(rb, dampingStep);
-        if (rb.GetComponent<FracturePiece>() != null)
-        {
-            body.DeactivationTime = TimeSpan.FromSeconds(Knob.F("DT", 1f));
-            float th = Knob.F("TH", 0.316f);
-            body.DeactivationThreshold = (Knob.F("THA", th), th);
-        }
+        body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
     }
 
     static (float, float) PerStepDamping(RigidBody rb, float dt)
@@ -399,7 +390,8 @@ sealed partial class PhysicsWorld : IDisposable
             foreach (var shape in state.Shapes) shape.Translation -= com.ToJ();
         }
         state.CenterOfMass = com;
-        if (state.Shapes.Count > 0) body.AddShapes(state.Shapes, MassInertiaUpdateMode.Preserve);
+        // One by one: the library's AddShapes takes an IEnumerable and would box the list's enumerator.
+        for (int i = 0; i < state.Shapes.Count; i++) body.AddShape(state.Shapes[i], MassInertiaUpdateMode.Preserve);
         if (state.Owner != null) body.SetMassInertia(state.Owner.Mass);
         if (state.Colliders.Count > 0)
         {

@@ -78,6 +78,9 @@ public sealed class RigidBody : Component
     internal Vec3 StoredVelocity { get => storedVelocity; set => storedVelocity = value; }
     internal Vec3 StoredAngularVelocity { get => storedAngularVelocity; set => storedAngularVelocity = value; }
 
+    /// <summary>Seconds the body must stay still before it may sleep (engine-made debris sleeps sooner than the 1 s default).</summary>
+    internal float SleepDelay { get; init; } = 1f;
+
     protected internal override void OnEnable() => PhysicsWorld.For(SceneObject.Scene).AddBody(this);
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
