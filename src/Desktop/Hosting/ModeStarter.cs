@@ -8,8 +8,9 @@ static class ModeStarter
         Runtime.ResetAll();
         GameRandom.Seed(settings.Game.Seed);
         Screen.SetSize(width, height);
-        KeyValueStore.Current = store;
+        // Echo first: putting the store to use reports a save file that had to be set aside.
         Log.Written += Echo;
+        KeyValueStore.Current = store;
         mode.Prepare(settings.Game);
         Runtime.Start(mode.BuildList, mode.FirstScene);
     }

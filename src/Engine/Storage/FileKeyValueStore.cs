@@ -29,7 +29,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         if (this.folder.Length == 0)
         {
             canWrite = false;
-            Log.Error($"The data folder \"{folder}\" is not a usable path; saved data is kept for this session only.");
+            ReportOpeningProblem($"The data folder \"{folder}\" is not a usable path; saved data is kept for this session only.");
             return;
         }
         PrepareFolder();
@@ -96,7 +96,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Later writes fail too and are reported; nothing on disk is at risk.
-            Log.Error($"Could not open the data folder {folder}: {e.Message} Saved data is kept for this session only.");
+            ReportOpeningProblem($"Could not open the data folder {folder}: {e.Message} Saved data is kept for this session only.");
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         {
             // The file may be fine; never overwrite what could not be read.
             canWrite = false;
-            Log.Error($"Could not read saved data {storePath}: {e.Message} Saved data is kept for this session only.");
+            ReportOpeningProblem($"Could not read saved data {storePath}: {e.Message} Saved data is kept for this session only.");
             return;
         }
         if (!StoreFileFormat.TryRead(text, entries, out var problem)) SetAside(problem);
@@ -124,12 +124,12 @@ public sealed class FileKeyValueStore : KeyValueStore
         {
             var brokenPath = FreeBrokenPath();
             File.Move(storePath, brokenPath, overwrite: false);
-            Log.Error($"Saved data {storePath} is unreadable ({problem}); it was kept as {brokenPath} and the game starts from defaults.");
+            ReportOpeningProblem($"Saved data {storePath} is unreadable ({problem}); it was kept as {brokenPath} and the game starts from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             canWrite = false;
-            Log.Error($"Saved data {storePath} is unreadable ({problem}) and could not be moved aside ({e.Message}); the game starts from defaults and saves nothing this session.");
+            ReportOpeningProblem($"Saved data {storePath} is unreadable ({problem}) and could not be moved aside ({e.Message}); the game starts from defaults and saves nothing this session.");
         }
     }
 

@@ -11,11 +11,34 @@ public abstract class KeyValueStore
 
     private protected readonly Dictionary<string, StoredValue> entries = new(StringComparer.Ordinal);
 
+    List<string>? openingProblems;
+
     /// <summary>The store the game reads and writes. Setting null falls back to an in-memory store.</summary>
     public static KeyValueStore Current
     {
         get => current;
-        set => current = value ?? new MemoryKeyValueStore();
+        set
+        {
+            current = value ?? new MemoryKeyValueStore();
+            current.ReportOpeningProblems();
+        }
+    }
+
+    /// <summary>
+    /// Problems found while opening are logged once the store is put to use: a host opens the store before it
+    /// starts a fresh run (which clears the log), and the player must still hear of a save file set aside.
+    /// </summary>
+    private protected void ReportOpeningProblem(string text)
+    {
+        if (current == this) Log.Error(text);
+        else (openingProblems ??= new List<string>()).Add(text);
+    }
+
+    void ReportOpeningProblems()
+    {
+        if (openingProblems == null) return;
+        foreach (var text in openingProblems) Log.Error(text);
+        openingProblems = null;
     }
 
     public int GetInt(string key, int defaultValue = 0) =>

@@ -8,7 +8,13 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    FileKeyValueStore Open() => new(folder.Path);
+    /// <summary>Opens the folder's store and puts it to use, as a host does.</summary>
+    FileKeyValueStore Open()
+    {
+        var store = new FileKeyValueStore(folder.Path);
+        KeyValueStore.Current = store;
+        return store;
+    }
 
     public static TheoryData<float> Floats => new()
     {
@@ -151,6 +157,19 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileSetAsideIsReportedWhenTheStoreIsPutToUseEvenAfterAFreshRunClearedTheLog()
+    {
+        folder.Write("{broken");
+        var store = new FileKeyValueStore(folder.Path);
+        var host = new HeadlessHost(new[] { new SceneBuilder("boot", _ => { }) }, store);
+
+        Assert.Equal(1, Log.ErrorCount);
+        Assert.True(Log.Contains("unreadable"));
+        host.Start();
+        Assert.Equal(1, Log.ErrorCount);
+    }
+
+    [Fact]
     public void ASecondBrokenFileDoesNotReplaceTheFirst()
     {
         folder.Write("first broken");
@@ -188,6 +207,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     public void AnUnusableFolderGivesAMemoryOnlyStore(string path)
     {
         var store = new FileKeyValueStore(path);
+        KeyValueStore.Current = store;
         store.SetInt("LEVEL", 2);
 
         Assert.Equal(2, store.GetInt("LEVEL"));

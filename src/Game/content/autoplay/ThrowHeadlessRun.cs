@@ -14,6 +14,9 @@ public static class ThrowHeadlessRun
     {
         IGameMode mode = new ThrowMode();
         var host = new HeadlessHost(mode.BuildList, store, options.Seed);
+        // Problems go to standard error (the JSON stays the last line of standard output), those of opening too.
+        foreach (var line in Log.Lines) EchoProblem(line);
+        Log.Written += EchoProblem;
         options.MaxFrames ??= DefaultMaxFrames;
         mode.Prepare(options);
         host.Start(mode.FirstScene);
@@ -35,6 +38,11 @@ public static class ThrowHeadlessRun
         int exitCode = options.UntilLevel == null ? 0 : reached ? 0 : 1;
         output.WriteLine(Report(store, host, frameMs, wall.Elapsed.TotalSeconds, allocated));
         return exitCode;
+    }
+
+    static void EchoProblem(LogLine line)
+    {
+        if (line.Level != LogLevel.Info) Console.Error.WriteLine($"{line.Level}: {line.Text}");
     }
 
     static string Report(KeyValueStore store, HeadlessHost host, List<double> frameMs, double wallSeconds, long allocated)
