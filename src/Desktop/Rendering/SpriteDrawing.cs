@@ -42,7 +42,8 @@ sealed class SpriteDrawing
         // Solid buttons and panels get a darker lip along the bottom; see-through ones would show it doubled.
         if (tint.A < 0.95f) { Raylib.DrawRectangleRounded(r, 0.35f, 8, color); return; }
         var shade = (tint * new Color(0.72f, 0.72f, 0.78f, 1f)).ToRaylib();
-        float lip = MathF.Max(2f, r.Height * 0.08f);
+        // Thick enough to read as a raised edge on a button, never a slab under a big card.
+        float lip = Math.Clamp(r.Height * 0.08f, 2f, 9f);
         Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip), 0.35f, 8, shade);
         Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height - lip), 0.35f, 8, color);
     }

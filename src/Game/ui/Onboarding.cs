@@ -112,6 +112,7 @@ public sealed class Onboarding : Component
                 image.Sprite = template.Sprite;
                 image.Color = template.Color;
                 image.Size = template.Size;
+                image.Pivot = template.Pivot;
                 image.RaycastTarget = false;
                 marker.Transform.LocalScale = template.Transform.LocalScale;
             }

@@ -19,11 +19,14 @@ public static class GameUi
         var manager = new GameManager { levels = levels };
         BuildLevelBar(root, manager);
         BuildMoneyCounter(root);
+        // The tap hint and the idle markers the onboarding adds beside it live in this panel, laid out before the
+        // win and lose screens so those always cover them.
+        var hints = Ui.Panel(root, "Hints").Transform;
         manager.winScreen = BuildScreen(root, WinScreenName, "LEVEL COMPLETE!", Palette.UiGreen, "CONTINUE",
             ContinueButtonName, manager.ContinueButton, stars: true);
         manager.loseScreen = BuildScreen(root, LoseScreenName, "YOU GOT CAUGHT!", Palette.UiRed, "RESTART",
             RestartButtonName, manager.RestartButton, stars: false);
-        canvas.SceneObject.AddComponent(BuildOnboarding(root));
+        canvas.SceneObject.AddComponent(BuildOnboarding(hints));
         canvas.SceneObject.AddComponent(manager);
         return manager;
     }
@@ -68,17 +71,17 @@ public static class GameUi
         var t = screen.Transform;
         var dim = Ui.Image(t, "Dim", UiAnchor.Center, Vec2.Zero, Vec2.One, new Color(0.05f, 0.08f, 0.18f, 0.55f));
         dim.Stretch = true;
-        var card = Ui.Image(t, "Card", UiAnchor.Center, new Vec2(0f, -20f), new Vec2(760f, 560f), Color.White, Sprite.RoundedRectangle);
+        var card = Ui.Image(t, "Card", UiAnchor.Center, new Vec2(0f, 30f), new Vec2(760f, 600f), Color.White, Sprite.RoundedRectangle);
         var banner = Ui.Image(card.Transform, "Banner", UiAnchor.Top, new Vec2(0f, -50f), new Vec2(820f, 130f), accent, Sprite.RoundedRectangle);
         Ui.Label(banner.Transform, "Title", title, UiAnchor.Center, Vec2.Zero, new Vec2(800f, 120f), 70f, Color.White);
         if (stars)
             for (int i = -1; i <= 1; i++)
-                Ui.Image(card.Transform, $"Star {i + 2}", UiAnchor.Center, new Vec2(i * 150f, i == 0 ? -60f : -30f),
+                Ui.Image(card.Transform, $"Star {i + 2}", UiAnchor.Center, new Vec2(i * 160f, i == 0 ? -50f : -20f),
                     new Vec2(i == 0 ? 150f : 120f, i == 0 ? 150f : 120f), Palette.Gold, Sprite.Star).RaycastTarget = false;
         else
             Ui.Label(card.Transform, "Hint", "An enemy reached you.\nThrow at the runners first!", UiAnchor.Center,
                 new Vec2(0f, -40f), new Vec2(700f, 160f), 42f, Palette.UiDark);
-        Ui.Button(card.Transform, buttonName, buttonText, UiAnchor.Bottom, new Vec2(0f, -50f), new Vec2(440f, 130f), accent,
+        Ui.Button(card.Transform, buttonName, buttonText, UiAnchor.Bottom, new Vec2(0f, -60f), new Vec2(460f, 130f), accent,
             onClick, fontSize: 60f);
         return screen.SceneObject;
     }

@@ -8,6 +8,9 @@ public sealed class LevelErrorScreen : Component
 
     public string message = "";
 
+    const int MessageLineChars = 52;
+    const int MessageMaxLines = 6;
+
     /// <summary>A level object that holds only the error screen.</summary>
     public static SceneObject Build(int number, string message)
     {
@@ -26,7 +29,16 @@ public sealed class LevelErrorScreen : Component
         var banner = Ui.Image(card.Transform, "Banner", UiAnchor.Top, new Vec2(0f, -40f), new Vec2(1340f, 120f), Palette.UiOrange,
             Sprite.RoundedRectangle);
         Ui.Label(banner.Transform, "Title", Title, UiAnchor.Center, Vec2.Zero, new Vec2(1300f, 110f), 60f, Color.White);
-        Ui.Label(card.Transform, "Message", message, UiAnchor.Center, new Vec2(0f, 20f), new Vec2(1200f, 260f), 36f,
+        // The label does not wrap: break the message into lines that fit the card (about 52 characters at 36 px),
+        // and set it smaller when it is long.
+        string wrapped = TextWrap.Wrap(message, MessageLineChars);
+        float fontSize = 36f;
+        if (TextWrap.LineCount(wrapped) > MessageMaxLines)
+        {
+            wrapped = TextWrap.Wrap(message, MessageLineChars * 3 / 2);
+            fontSize = 24f;
+        }
+        Ui.Label(card.Transform, "Message", wrapped, UiAnchor.Center, new Vec2(0f, 10f), new Vec2(1200f, 300f), fontSize,
             Palette.UiDark);
         Ui.Label(card.Transform, "Advice", "Fix the level file and start the game again. Your progress is kept.",
             UiAnchor.Bottom, new Vec2(0f, -40f), new Vec2(1200f, 60f), 32f, Palette.UiOrange);
