@@ -104,6 +104,7 @@ public sealed class MoneyManager : Component, ISingleton
         Vec3 startPosition = transform.Position;
         Vec3 rotationDirection = GameRandom.OnUnitSphere;
         float rotationSpeed = GameRandom.Range(minMaxRotateSpeed.X, minMaxRotateSpeed.Y);
+        Vec3? pos = LabelScreenPoint();
         Vec3 startScale = transform.LocalScale;
         Vec3 endScale = new(0.1f, 0.1f, 0.1f);
         float t = 0f;
@@ -111,11 +112,11 @@ public sealed class MoneyManager : Component, ISingleton
         {
             float dt = GameTime.DeltaTime;
             float blend = GameMath.Clamp01(t);
-            transform.Position = startPosition + (LabelWorldPoint() - startPosition) * blend;
+            transform.Position = startPosition + (WorldPointOf(pos) - startPosition) * blend;
             transform.LocalRotation *= GameMath.Euler(rotationDirection * (rotationSpeed * dt));
             transform.LocalScale = startScale + (endScale - startScale) * blend;
             yield return Wait.Frame;
-            float distance = Vec3.Distance(startPosition, LabelWorldPoint());
+            float distance = Vec3.Distance(startPosition, WorldPointOf(pos));
             t = distance > 0f ? t + GameTime.DeltaTime * (flySpeed / distance) : 1f;
             if (t >= 1f) break;
         }
@@ -129,12 +130,19 @@ public sealed class MoneyManager : Component, ISingleton
         }
     }
 
-    /// <summary>The world point under the money label, <see cref="depthFromCamera"/> in front of the camera.</summary>
-    Vec3 LabelWorldPoint()
+    /// <summary>The label's screen point in pixels, <see cref="depthFromCamera"/> deep, taken once per flight; none without a label.</summary>
+    Vec3? LabelScreenPoint()
     {
-        if (cam == null || cam.IsDestroyed || moneyDisplay == null || moneyDisplay.IsDestroyed) return Transform.Position;
+        if (moneyDisplay == null || moneyDisplay.IsDestroyed) return null;
         Vec3 screen = moneyDisplay.Transform.Position;
-        return cam.ScreenToWorldPoint(new Vec3(screen.X, screen.Y, depthFromCamera));
+        return new Vec3(screen.X, screen.Y, depthFromCamera);
+    }
+
+    /// <summary>The world point under the label's screen point now: it follows the camera as the camera moves.</summary>
+    Vec3 WorldPointOf(Vec3? labelScreenPoint)
+    {
+        if (labelScreenPoint is not { } screen || cam == null || cam.IsDestroyed) return Transform.Position;
+        return cam.ScreenToWorldPoint(screen);
     }
 
     void ShowMoney()
