@@ -15,8 +15,8 @@ static class PhysicsBench
 
     public static void Run(PhysicsBenchOptions options)
     {
-        Console.WriteLine($"physics benchmark: substeps={options.Substeps?.ToString() ?? "engine default"}, threads={(options.Threads ? "on" : "off")}");
         Measure("warm-up", PhysicsScenes.TenCratesThreeRagdolls, options);
+        Console.WriteLine($"physics benchmark: {PhysicsBenchOptions.DescribeEngineSettings()}");
         var a = Measure("(a) one 60-piece crate", PhysicsScenes.OneCrate, options);
         var b = Measure("(b) ten 40-piece crates + three rag dolls", PhysicsScenes.TenCratesThreeRagdolls, options);
         Print(a);
@@ -30,8 +30,7 @@ static class PhysicsBench
     static Result Measure(string name, Action<Scene> build, PhysicsBenchOptions options)
     {
         var host = new HeadlessHost(new[] { new SceneBuilder(name, build) });
-        Engine.Physics.MultiThreaded = options.Threads;
-        if (options.Substeps is int substeps) Engine.Physics.SubstepCount = substeps;
+        options.Apply();
         host.FrameSeconds = GameTime.FixedDeltaTime;
         host.Start();
         foreach (var bomb in PhysicsScenes.Bombs) bomb.OnExplode += PhysicsScenes.OnExplode;

@@ -171,7 +171,8 @@ static class Lifecycle
     static void DisableTree(SceneObject obj)
     {
         OnDeactivated(obj);
-        foreach (var child in obj.Transform.Children) DisableTree(child.SceneObject);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DisableTree(children[i].SceneObject);
     }
 
     static void EndTree(SceneObject obj)
@@ -179,7 +180,8 @@ static class Lifecycle
         obj.IsDestroyed = true;
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++) End(components[i]);
-        foreach (var child in obj.Transform.Children) EndTree(child.SceneObject);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) EndTree(children[i].SceneObject);
     }
 
     static void DestroyNow(Component c)

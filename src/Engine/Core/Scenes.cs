@@ -104,8 +104,9 @@ public static class Scenes
 
     static SceneObject? FindIn(Scene scene, string name)
     {
-        foreach (var root in scene.RootObjects)
-            if (FindInTree(root, name) is { } found) return found;
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (FindInTree(roots[i], name) is { } found) return found;
         return null;
     }
 
@@ -113,8 +114,9 @@ public static class Scenes
     {
         if (!obj.ActiveInHierarchy) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Transform.Children)
-            if (FindInTree(child.SceneObject, name) is { } found) return found;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindInTree(children[i].SceneObject, name) is { } found) return found;
         return null;
     }
 

@@ -17,6 +17,12 @@ public sealed class Bomb : Component
     /// <summary>The push impulse at the centre; it falls off linearly to 0 at <see cref="Radius"/>.</summary>
     public float Force { get; set; } = 10f;
 
+    /// <summary>
+    /// The most speed the push gives a body, in units per second: light debris would otherwise shoot off far out of
+    /// sight (and crowd the physics with wild pieces). Infinity: no limit.
+    /// </summary>
+    public float MaxPushSpeed { get; set; } = 20f;
+
     /// <summary>How far below the bomb the push seems to come from: larger values throw things upwards.</summary>
     public float UpwardsModifier { get; set; } = 1f;
 

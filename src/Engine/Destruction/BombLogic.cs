@@ -33,8 +33,9 @@ static class BombLogic
         float radius = float.IsFinite(bomb.Radius) && bomb.Radius > 0f ? bomb.Radius : 0f;
         DamageFractures(bomb, center, radius);
         CollectBodies(bomb, center, radius);
+        float maxSpeed = float.IsNaN(bomb.MaxPushSpeed) ? float.PositiveInfinity : bomb.MaxPushSpeed;
         foreach (var body in bomb.AffectedList)
-            body.AddExplosionForce(bomb.Force, center, radius, bomb.UpwardsModifier, ForceMode.Impulse);
+            body.World?.AddExplosionForce(body, bomb.Force, center, radius, bomb.UpwardsModifier, ForceMode.Impulse, maxSpeed);
         bomb.RaiseExploded();
     }
 

@@ -7,7 +7,7 @@ namespace Railblast.Engine;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    Particle[] particles = new Particle[64];
+    Particle[] particles = Array.Empty<Particle>();
     int count;
     float emitDebt;
     float streamLeft;
@@ -92,11 +92,26 @@ public sealed class ParticleEffect : Component
     {
         number = Math.Min(Math.Max(0, number), 4096 - count);
         if (number == 0) return;
-        if (count + number > particles.Length) Array.Resize(ref particles, Math.Max(count + number, particles.Length * 2));
+        if (count + number > particles.Length) Grow(Math.Max(count + number, particles.Length * 2));
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var axis = Direction.LengthSquared() > 1e-8f ? Vec3.Normalize(Vec3.Transform(Direction, rotation)) : Vec3.UnitY;
         for (int i = 0; i < number; i++) particles[count++] = Spawn(origin, axis);
+    }
+
+    void Grow(int length)
+    {
+        var larger = ParticleBuffers.Rent(length);
+        particles.AsSpan(0, count).CopyTo(larger);
+        ParticleBuffers.Return(particles);
+        particles = larger;
+    }
+
+    /// <summary>Hands the particle array back once nothing is alive in it (a switched-off or destroyed effect).</summary>
+    void ReleaseBuffer()
+    {
+        ParticleBuffers.Return(particles);
+        particles = Array.Empty<Particle>();
     }
 
     Particle Spawn(Vec3 origin, Vec3 axis)
@@ -139,9 +154,15 @@ public sealed class ParticleEffect : Component
     {
         ActiveSet<ParticleEffect>.Remove(this);
         Clear();
+        ReleaseBuffer();
     }
 
-    protected internal override void OnDestroy() => ActiveSet<ParticleEffect>.Remove(this);
+    protected internal override void OnDestroy()
+    {
+        ActiveSet<ParticleEffect>.Remove(this);
+        count = 0;
+        ReleaseBuffer();
+    }
 
     protected internal override void OnFrame() => Simulate(UseUnscaledTime ? GameTime.UnscaledDeltaTime : GameTime.DeltaTime);
 

@@ -15,6 +15,13 @@ public sealed class BoxCollider : Collider
         return new BoxShape(s.X, s.Y, s.Z);
     }
 
+    internal override bool TryResizeInnerShape(RigidBodyShape inner, Vec3 scale)
+    {
+        if (inner is not BoxShape box) return false;
+        box.Size = ShapeScale.Safe(size * Vec3.Abs(scale)).ToJ();
+        return true;
+    }
+
     internal override void GetLocalCorners(List<Vec3> corners)
     {
         var h = size * 0.5f;

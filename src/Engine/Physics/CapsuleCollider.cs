@@ -23,6 +23,19 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateInnerShape(Vec3 scale)
     {
+        var (r, cylinder) = ScaledSize(scale);
+        return new CapsuleShape(r, cylinder);
+    }
+
+    internal override bool TryResizeInnerShape(RigidBodyShape inner, Vec3 scale)
+    {
+        if (inner is not CapsuleShape capsule) return false;
+        (capsule.Radius, capsule.Length) = ScaledSize(scale);
+        return true;
+    }
+
+    (float Radius, float Cylinder) ScaledSize(Vec3 scale)
+    {
         var s = Vec3.Abs(scale);
         float along = direction switch { CapsuleAxis.X => s.X, CapsuleAxis.Z => s.Z, _ => s.Y };
         float across = direction switch
@@ -32,8 +45,7 @@ public sealed class CapsuleCollider : Collider
             _ => MathF.Max(s.X, s.Z),
         };
         float r = ShapeScale.Safe(radius * across);
-        float cylinder = MathF.Max(height * along - 2f * r, 0f);
-        return new CapsuleShape(r, cylinder);
+        return (r, MathF.Max(height * along - 2f * r, 0f));
     }
 
     internal override void GetLocalCorners(List<Vec3> corners)

@@ -37,8 +37,17 @@ public abstract class Collider : Component
     internal BodyState? Attached { get; set; }
     internal ColliderShape? Shape { get; set; }
 
-    /// <summary>Builds the engine shape at world scale, placed in the frame of <paramref name="bodyFrame"/>.</summary>
+    /// <summary>Builds the engine shape for the object's world scale (see <see cref="InnerScale"/> for what is left to scale).</summary>
     internal abstract Jitter2.Collision.Shapes.RigidBodyShape CreateInnerShape(Vec3 scale);
+
+    /// <summary>
+    /// Fits a shape made by <see cref="CreateInnerShape"/> to a new scale in place; false when a new shape is needed.
+    /// A piece shrinking away changes its scale every frame, and a new shape each time is garbage every frame.
+    /// </summary>
+    internal virtual bool TryResizeInnerShape(Jitter2.Collision.Shapes.RigidBodyShape inner, Vec3 scale) => false;
+
+    /// <summary>The scale still to apply to the inner shape (one unless the shape was built at unit scale).</summary>
+    internal virtual Vec3 InnerScale(Jitter2.Collision.Shapes.RigidBodyShape inner, Vec3 scale) => Vec3.One;
 
     /// <summary>Local-space points that bound the shape (for debug drawing and bounds without a world).</summary>
     internal abstract void GetLocalCorners(List<Vec3> corners);

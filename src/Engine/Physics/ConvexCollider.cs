@@ -32,9 +32,35 @@ public sealed class ConvexCollider : Collider
         ShapeChanged();
     }
 
+    // Building a hull costs about half a millisecond, scaling the built one almost nothing: the hull is built once
+    // at unit scale (shared by every build of the pattern) and the collider shape applies the object's scale.
     internal override RigidBodyShape CreateInnerShape(Vec3 scale)
     {
-        if (points.Length < 4) return new SphereShape(ShapeScale.MinimumSize);
+        if (NeedsStandIn(scale, out float radius)) return new SphereShape(radius);
+        return UnitShape()!.Clone();
+    }
+
+    internal override bool TryResizeInnerShape(RigidBodyShape inner, Vec3 scale)
+    {
+        bool standIn = NeedsStandIn(scale, out float radius);
+        if (inner is SphereShape sphere && standIn)
+        {
+            sphere.Radius = radius;
+            return true;
+        }
+        return inner is PointCloudShape && !standIn;
+    }
+
+    internal override Vec3 InnerScale(RigidBodyShape inner, Vec3 scale) => inner is PointCloudShape ? scale : Vec3.One;
+
+    /// <summary>
+    /// A hull shrunk (or flattened) to almost nothing has no volume for the solver, and too few points make no hull:
+    /// a tiny sphere stands in then.
+    /// </summary>
+    bool NeedsStandIn(Vec3 scale, out float radius)
+    {
+        radius = ShapeScale.MinimumSize;
+        if (points.Length < 4) return true;
         Vec3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var point in points)
         {
@@ -42,16 +68,12 @@ public sealed class ConvexCollider : Collider
             min = Vec3.Min(min, p);
             max = Vec3.Max(max, p);
         }
-        // A hull shrunk (or flattened) to almost nothing has no volume for the solver: a tiny sphere stands in.
         var extent = max - min;
-        var unit = UnitShape();
-        if (unit == null || MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) < MinimumHullExtent
-            || !float.IsFinite(extent.X + extent.Y + extent.Z))
-            return new SphereShape(ShapeScale.Safe(MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) * 0.5f));
-        // Building a hull costs about half a millisecond, scaling a copy of the built one almost nothing: a piece
-        // that shrinks away frame by frame must not rebuild its hull every frame.
-        if (Vec3.Distance(scale, Vec3.One) < 1e-5f) return unit.Clone();
-        return new TransformedShape(unit.Clone(), JVector.Zero, JMatrix.CreateScale(scale.X, scale.Y, scale.Z));
+        if (UnitShape() != null && MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)) >= MinimumHullExtent
+            && float.IsFinite(extent.X + extent.Y + extent.Z))
+            return false;
+        radius = ShapeScale.Safe(MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) * 0.5f);
+        return true;
     }
 
     PointCloudShape? UnitShape()

@@ -21,8 +21,29 @@ public static class Physics
     /// <summary>Solver substeps per physics step (more: stiffer stacks and joints, more time). Default 2.</summary>
     public static int SubstepCount { get; set; } = 2;
 
-    /// <summary>Step the worlds on the physics library's worker threads. Off by default: this game's scenes (a few hundred bodies) step faster on one thread.</summary>
+    internal const bool DefaultMultiThreaded = true;
+    internal const int DefaultMultiThreadedFromActiveBodies = 100;
+    internal const int DefaultThreadCount = 4;
+
+    /// <summary>
+    /// Let the physics library's worker threads step a world while it has at least
+    /// <see cref="MultiThreadedFromActiveBodies"/> awake bodies (quieter scenes step faster on one thread). Default on.
+    /// </summary>
     public static bool MultiThreaded { get => PhysicsWorld.MultiThreaded; set => PhysicsWorld.MultiThreaded = value; }
+
+    /// <summary>Awake bodies from which a world steps on worker threads (when <see cref="MultiThreaded"/>). Default 100.</summary>
+    public static int MultiThreadedFromActiveBodies
+    {
+        get => PhysicsWorld.MultiThreadedFromActiveBodies;
+        set => PhysicsWorld.MultiThreadedFromActiveBodies = Math.Max(0, value);
+    }
+
+    /// <summary>Threads that step a world on worker threads, the calling one included (1: never threaded). Default 4.</summary>
+    public static int ThreadCount
+    {
+        get => PhysicsWorld.ThreadCount;
+        set => PhysicsWorld.ThreadCount = Math.Clamp(value, 1, Environment.ProcessorCount);
+    }
 
     /// <summary>Record every query as debug shapes (rays, sweeps, spheres) in <see cref="DebugDraw"/>.</summary>
     public static bool DebugQueries { get; set; }
@@ -72,7 +93,9 @@ public static class Physics
         QueriesHitTriggers = true;
         SubstepCount = 2;
         DebugQueries = false;
-        MultiThreaded = false;
+        MultiThreaded = DefaultMultiThreaded;
+        MultiThreadedFromActiveBodies = DefaultMultiThreadedFromActiveBodies;
+        ThreadCount = DefaultThreadCount;
         LayerMatrix.Reset();
     }
 }

@@ -13,8 +13,9 @@ sealed partial class PhysicsWorld
     /// <summary>Relative change of scale that rebuilds a body's shapes.</summary>
     const float ScaleTolerance = 0.01f;
 
-    /// <summary>Set from the benchmark's figures: the scenes of this game step faster on one thread.</summary>
-    internal static bool MultiThreaded { get; set; }
+    internal static bool MultiThreaded { get; set; } = Physics.DefaultMultiThreaded;
+    internal static int MultiThreadedFromActiveBodies { get; set; } = Physics.DefaultMultiThreadedFromActiveBodies;
+    internal static int ThreadCount { get; set; } = Physics.DefaultThreadCount;
 
     static bool failureLogged;
 
@@ -48,9 +49,22 @@ sealed partial class PhysicsWorld
         SyncStatics();
         PrepareBodies(dt);
         dampingStep = dt;
-        world.Step(dt, MultiThreaded);
+        world.Step(dt, StepsThreaded());
         WriteBack();
         triggers.Update();
+    }
+
+    /// <summary>
+    /// Worker threads pay only while many bodies are awake (a blast's debris); below that their start-up costs more
+    /// than they save, so quiet scenes step on the calling thread.
+    /// </summary>
+    bool StepsThreaded()
+    {
+        if (!MultiThreaded || ThreadCount < 2) return false;
+        if (world.RawData.ActiveRigidBodies.Length < MultiThreadedFromActiveBodies) return false;
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount != ThreadCount) pool.ChangeThreadCount(ThreadCount);
+        return true;
     }
 
     /// <summary>Query-time sync: new members, moved statics and moved dynamic bodies (kinematic bodies keep their stepped pose).</summary>
@@ -63,7 +77,7 @@ sealed partial class PhysicsWorld
         {
             var state = bodies[i];
             if (state.Transform.Version == state.SyncedVersion) continue;
-            if (ScaleChanged(state)) { RebuildShapes(state); continue; }
+            if (ScaleChanged(state)) { RescaleShapes(state); continue; }
             if (state.IsDynamic) PlaceBody(state);
         }
     }
@@ -74,7 +88,7 @@ sealed partial class PhysicsWorld
         {
             var state = statics[i];
             if (state.Transform.Version == state.SyncedVersion) continue;
-            if (ScaleChanged(state)) RebuildShapes(state);
+            if (ScaleChanged(state)) RescaleShapes(state);
             else PlaceBody(state);
         }
     }
@@ -96,7 +110,7 @@ sealed partial class PhysicsWorld
             var state = bodies[i];
             var rb = state.Owner!;
             bool moved = state.Transform.Version != state.SyncedVersion;
-            if (moved && ScaleChanged(state)) RebuildShapes(state);
+            if (moved && ScaleChanged(state)) RescaleShapes(state);
             if (rb.IsKinematic) DriveKinematic(state, moved, dt);
             else PrepareDynamic(state, rb, moved, dt);
         }

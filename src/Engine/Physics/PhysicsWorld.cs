@@ -359,21 +359,57 @@ sealed partial class PhysicsWorld : IDisposable
         var body = state.Body;
         if (state.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         state.Shapes.Clear();
-
-        var t = state.Transform;
-        var bodyPosition = t.Position;
-        var bodyRotation = t.Rotation;
-        var inverse = Quat.Inverse(bodyRotation);
         foreach (var c in state.Colliders)
         {
-            var ct = c.Transform;
-            var inner = c.CreateInnerShape(ct.LossyScale);
-            var center = Vec3.Transform(ct.TransformPoint(c.Center) - bodyPosition, inverse);
-            var rotation = inverse * ct.Rotation;
-            if (c is CapsuleCollider capsule) rotation *= capsule.AxisRotation;
-            var shape = new ColliderShape(c, state, inner, center.ToJ(), Quat.Normalize(rotation).ToJMatrix());
+            var inner = c.CreateInnerShape(c.Transform.LossyScale);
+            var shape = new ColliderShape(c, state, inner, JVector.Zero, JMatrix.Identity);
             state.Shapes.Add(shape);
             c.Shape = shape;
+        }
+        FitShapes(state);
+        // One by one: the library's AddShapes takes an IEnumerable and would box the list's enumerator.
+        for (int i = 0; i < state.Shapes.Count; i++) body.AddShape(state.Shapes[i], MassInertiaUpdateMode.Preserve);
+        FinishShapes(state);
+    }
+
+    /// <summary>
+    /// After a change of scale only: resizes the body's shapes in place, or rebuilds them when a shape must change
+    /// kind (a hull shrunk to its stand-in sphere) or the colliders changed meanwhile.
+    /// </summary>
+    void RescaleShapes(BodyState state)
+    {
+        if (state.ShapesDirty || state.Shapes.Count != state.Colliders.Count) { RebuildShapes(state); return; }
+        for (int i = 0; i < state.Colliders.Count; i++)
+        {
+            var c = state.Colliders[i];
+            if (c.Shape != state.Shapes[i] || !c.TryResizeInnerShape(c.Shape.OriginalShape, c.Transform.LossyScale))
+            {
+                RebuildShapes(state);
+                return;
+            }
+        }
+        FitShapes(state);
+        FinishShapes(state);
+    }
+
+    /// <summary>Places each collider's shape in the body's frame at its scale, about the body's centre of mass.</summary>
+    static void FitShapes(BodyState state)
+    {
+        var t = state.Transform;
+        var bodyPosition = t.Position;
+        var inverse = Quat.Inverse(t.Rotation);
+        for (int i = 0; i < state.Colliders.Count; i++)
+        {
+            var c = state.Colliders[i];
+            var shape = state.Shapes[i];
+            var ct = c.Transform;
+            var rotation = inverse * ct.Rotation;
+            if (c is CapsuleCollider capsule) rotation *= capsule.AxisRotation;
+            var linear = Quat.Normalize(rotation).ToJMatrix();
+            var scale = c.InnerScale(shape.OriginalShape, ct.LossyScale);
+            if (Vec3.Distance(scale, Vec3.One) >= 1e-5f) linear *= JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
+            shape.Transformation = linear;
+            shape.Translation = Vec3.Transform(ct.TransformPoint(c.Center) - bodyPosition, inverse).ToJ();
         }
 
         var com = Vec3.Zero;
@@ -390,15 +426,18 @@ sealed partial class PhysicsWorld : IDisposable
             foreach (var shape in state.Shapes) shape.Translation -= com.ToJ();
         }
         state.CenterOfMass = com;
-        // One by one: the library's AddShapes takes an IEnumerable and would box the list's enumerator.
-        for (int i = 0; i < state.Shapes.Count; i++) body.AddShape(state.Shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    void FinishShapes(BodyState state)
+    {
+        var body = state.Body;
         if (state.Owner != null) body.SetMassInertia(state.Owner.Mass);
         if (state.Colliders.Count > 0)
         {
             body.Friction = state.Colliders[0].Friction;
             body.Restitution = state.Colliders[0].Bounciness;
         }
-        state.ShapeScale = t.LossyScale;
+        state.ShapeScale = state.Transform.LossyScale;
         state.ShapesDirty = false;
         PlaceBody(state);
         if (state.Owner == null) body.MotionType = MotionType.Static;
@@ -492,7 +531,13 @@ sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void AddExplosionForce(RigidBody rb, float force, Vec3 center, float radius, float upwards, ForceMode mode)
+    /// <summary>
+    /// The push of <see cref="RigidBody.AddExplosionForce"/>. An instant push (impulse or velocity change) leaves the
+    /// body no faster than <paramref name="maxSpeed"/> (or than it already was), so the pushes of several blasts
+    /// at once do not add up past it either.
+    /// </summary>
+    internal void AddExplosionForce(RigidBody rb, float force, Vec3 center, float radius, float upwards, ForceMode mode,
+        float maxSpeed = float.PositiveInfinity)
     {
         if (rb.State == null || !float.IsFinite(force) || !IsFinite(center)) return;
         var bodyCenter = GetCenterOfMass(rb);
@@ -502,7 +547,16 @@ sealed partial class PhysicsWorld : IDisposable
         if (radius > 0f && distance > radius) return;
         float falloff = radius > 0f ? 1f - distance / radius : 1f;
         var direction = offset.LengthSquared() > 1e-10f ? Vec3.Normalize(offset) : Vec3.UnitY;
-        AddForce(rb, direction * (force * falloff), mode);
+        var push = direction * (force * falloff);
+        bool instant = mode is ForceMode.Impulse or ForceMode.VelocityChange;
+        if (!instant || !(maxSpeed < float.PositiveInfinity)) { AddForce(rb, push, mode); return; }
+        var change = mode == ForceMode.Impulse ? push / rb.Mass : push;
+        var before = rb.State.Body.Velocity.ToVec3() + rb.State.PendingVelocity;
+        var after = before + change;
+        float limit = MathF.Max(MathF.Max(maxSpeed, 0f), before.Length());
+        float speed = after.Length();
+        if (speed > limit) after *= limit / speed;
+        AddForce(rb, after - before, ForceMode.VelocityChange);
     }
 
     void AddAcceleration(BodyState state, Vec3 linear, Vec3 angular)

@@ -9,8 +9,16 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get => radius; set { radius = MathF.Abs(value); ShapeChanged(); } }
 
-    internal override RigidBodyShape CreateInnerShape(Vec3 scale) =>
-        new SphereShape(ShapeScale.Safe(radius * ShapeScale.MaxAxis(scale)));
+    internal override RigidBodyShape CreateInnerShape(Vec3 scale) => new SphereShape(ScaledRadius(scale));
+
+    internal override bool TryResizeInnerShape(RigidBodyShape inner, Vec3 scale)
+    {
+        if (inner is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
+    float ScaledRadius(Vec3 scale) => ShapeScale.Safe(radius * ShapeScale.MaxAxis(scale));
 
     internal override void GetLocalCorners(List<Vec3> corners)
     {

@@ -111,4 +111,31 @@ public class BombTests
         Assert.Equal(100f, crate!.Integrity);
         Assert.Empty(bomb.AffectedBodies);
     }
+
+    [Theory]
+    [InlineData(2f, 0f, 2f)]        // heavy: force ÷ mass, under the limit
+    [InlineData(2f, 2f, 1f)]        // half way to the edge: half the push
+    [InlineData(0.01f, 0f, 20f)]    // light debris: held to the limit
+    [InlineData(0.01f, 2f, 20f)]
+    public void Push_falls_off_with_distance_and_gives_no_body_more_than_the_limit(float mass, float distance, float expectedSpeed)
+    {
+        RigidBody? body = null;
+        Bomb? blast = null;
+        var host = PhysicsFixture.Start(() =>
+        {
+            body = PhysicsFixture.Ball("ball", new Vec3(distance, 5f, 0), radius: 0.1f);
+            body.Mass = mass;
+            body.UseGravity = false;
+            var obj = new SceneObject("blast");
+            obj.Transform.Position = new Vec3(0, 5f, 0);
+            blast = obj.AddComponent(new Bomb { Radius = 4f, Force = 4f, UpwardsModifier = 0f, MaxPushSpeed = 20f });
+        });
+        host.RunFrame();
+        if (distance == 0f) body!.Transform.Position = new Vec3(0.01f, 5f, 0);
+
+        blast!.Explode();
+
+        Assert.Equal(expectedSpeed, body!.Velocity.Length(), 1);
+        Assert.True(body.Velocity.X > 0f, "pushed away from the blast");
+    }
 }

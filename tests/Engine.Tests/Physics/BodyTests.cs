@@ -19,6 +19,26 @@ public class BodyTests
         Assert.True(box.IsSleeping);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]   // one thread throughout
+    [InlineData(0)]              // worker threads from the first step
+    public void A_dropped_stack_settles_on_the_ground_whether_stepped_on_one_thread_or_several(int threadedFromActiveBodies)
+    {
+        var boxes = new List<RigidBody>();
+        var host = Start(() =>
+        {
+            Ground();
+            for (int i = 0; i < 12; i++) boxes.Add(DynamicBox($"box{i}", new Vec3((i % 3) * 1.1f, 0.6f + (i / 3) * 1.05f, 0)));
+        });
+        Engine.Physics.MultiThreadedFromActiveBodies = threadedFromActiveBodies;
+
+        host.RunFrames(200);
+
+        Assert.Equal(0, Log.ErrorCount);
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.4f, 4.5f));
+        Assert.All(boxes, b => Assert.True(b.Velocity.Length() < 0.5f, $"{b.Name} still moving at {b.Velocity}"));
+    }
+
     [Fact]
     public void Body_under_a_moved_parent_writes_its_world_pose_and_keeps_its_parent()
     {
