@@ -2,6 +2,8 @@
 public static class Palette
 {
     public static readonly Color Sky = Color.FromHex("8FD3FF");
+    public static readonly Color SkyHigh = Color.FromHex("55AEF0");
+    public static readonly Color HorizonHaze = Color.FromHex("CDEEFF");
     public static readonly Color Grass = Color.FromHex("7CD65A");
     public static readonly Color GrassDark = Color.FromHex("5DB543");
     public static readonly Color Sand = Color.FromHex("F6D892");

@@ -7,6 +7,8 @@ public static class ThrowScenes
 {
     public const string CameraName = "Main Camera";
 
+    static Material? seaMaterial;
+
     public static IReadOnlyList<SceneBuilder> BuildList { get; } = new[]
     {
         new SceneBuilder("Throw Boot", BuildBoot),
@@ -48,24 +50,35 @@ public static class ThrowScenes
         light.SunIntensity = 0.9f;
         light.SkyAmbient = new Color(0.66f, 0.74f, 0.86f);
         light.GroundAmbient = new Color(0.45f, 0.46f, 0.42f);
-        light.FogColor = Palette.Sky;
-        light.FogStart = 45f;
-        light.FogEnd = 150f;
+        // The far sea melts into a pale haze under a deeper sky, so the horizon reads as a clear bright line.
+        light.FogColor = Palette.HorizonHaze;
+        light.FogStart = 40f;
+        light.FogEnd = 170f;
     }
 
     /// <summary>The open sea around every level; only a picture, the water that takes pieces is the level's own.</summary>
     static void BuildSea()
     {
         var sea = new SceneObject("Sea") { Layer = CombatLayers.Water };
-        sea.Transform.Position = new Vec3(0f, -0.7f, 30f);
-        sea.Transform.LocalScale = new Vec3(40f, 1f, 40f);
-        sea.AddComponent(new MeshRenderer { Mesh = Mesh.Plane, SharedMaterial = CombatMaterials.Water });
+        // Just under the boat's keel, so the moored boat sits in the water rather than hovering over it.
+        sea.Transform.Position = new Vec3(0f, -0.48f, 30f);
+        // Wider than the far clip, so the horizon is a level line wherever the view turns.
+        sea.Transform.LocalScale = new Vec3(90f, 1f, 90f);
+        sea.AddComponent(new MeshRenderer { Mesh = Mesh.Plane, SharedMaterial = SeaMaterial() });
+    }
+
+    // The level water's colour, but solid: a see-through sea would take on the sky behind it and show the level
+    // water laid over it as a darker patch.
+    static Material SeaMaterial()
+    {
+        var water = CombatMaterials.Water;
+        return seaMaterial ??= new Material("Sea", water.Color.WithAlpha(1f)) { Emission = water.Emission };
     }
 
     static void BuildCamera(Transform player)
     {
         var obj = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
-        obj.AddComponent(new Camera { BackgroundColor = Palette.Sky, FieldOfView = 40f, FarClipPlane = 300f });
+        obj.AddComponent(new Camera { BackgroundColor = Palette.SkyHigh, FieldOfView = 40f, FarClipPlane = 300f });
         obj.AddComponent(new FollowCamera { target = player });
     }
 }
