@@ -30,7 +30,11 @@ sealed class ConvexPolyhedron
         }
     }
 
-    public List<Face> Faces { get; } = new();
+    public ConvexPolyhedron() : this(6) { }
+
+    ConvexPolyhedron(int faceCapacity) { Faces = new List<Face>(faceCapacity); }
+
+    public List<Face> Faces { get; }
 
     public bool IsEmpty => Faces.Count < 4;
 
@@ -53,11 +57,18 @@ sealed class ConvexPolyhedron
     /// <summary>Keeps the part where dot(normal, x) ≤ offset; the cut face gets <paramref name="tag"/>.</summary>
     public ConvexPolyhedron Clip(Vec3 normal, float offset, int tag)
     {
-        var result = new ConvexPolyhedron();
-        var cut = new List<Vec3>();
-        bool clipped = false;
+        // Most planes of a hull or a Voronoi cell miss the solid: answer those without building a copy.
+        if (!Crosses(normal, offset)) return this;
+        var result = new ConvexPolyhedron(Faces.Count + 1);
+        var cut = new List<Vec3>(Faces.Count * 2);
         foreach (var face in Faces)
         {
+            if (KeepsWhole(face, normal, offset, cut))
+            {
+                // Faces are never changed once made, so the clipped solid shares the ones the plane leaves alone.
+                result.Faces.Add(face);
+                continue;
+            }
             var kept = new List<Vec3>(face.Vertices.Count + 2);
             int n = face.Vertices.Count;
             for (int i = 0; i < n; i++)
@@ -74,14 +85,35 @@ sealed class ConvexPolyhedron
                     kept.Add(point);
                     cut.Add(point);
                 }
-                if (da > Epsilon) clipped = true;
             }
             if (kept.Count >= 3) result.Faces.Add(new Face(kept, face.Tag, face.Normal));
         }
-        if (!clipped) return this;
         var cap = OrderAround(Distinct(cut), normal);
         if (cap.Count >= 3) result.Faces.Add(new Face(cap, tag, normal));
         return result;
+    }
+
+    /// <summary>
+    /// True when no vertex of the face lies beyond the plane: the face stays as it is, and its vertices on the
+    /// plane go into <paramref name="cut"/> as clipping it would put them.
+    /// </summary>
+    static bool KeepsWhole(Face face, Vec3 normal, float offset, List<Vec3> cut)
+    {
+        var vertices = face.Vertices;
+        for (int i = 0; i < vertices.Count; i++)
+            if (Vec3.Dot(normal, vertices[i]) - offset > Epsilon) return false;
+        for (int i = 0; i < vertices.Count; i++)
+            if (MathF.Abs(Vec3.Dot(normal, vertices[i]) - offset) <= Epsilon) cut.Add(vertices[i]);
+        return true;
+    }
+
+    /// <summary>Whether some vertex lies beyond the plane (so clipping by it changes the solid).</summary>
+    bool Crosses(Vec3 normal, float offset)
+    {
+        foreach (var face in Faces)
+            foreach (var v in face.Vertices)
+                if (Vec3.Dot(normal, v) - offset > Epsilon) return true;
+        return false;
     }
 
     public Vec3 VertexAverage()

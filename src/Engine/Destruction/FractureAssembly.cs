@@ -32,7 +32,7 @@ static class FractureAssembly
     static FracturePiece BuildPiece(FracturePattern pattern, Fracture fracture, FractureCell cell, string name,
         int layer, string? tag, Material? material)
     {
-        var obj = new SceneObject($"{name} piece {cell.Index}", fracture.Transform) { Layer = layer };
+        var obj = new SceneObject(pattern.PieceName(name, cell.Index), fracture.Transform) { Layer = layer };
         if (tag != null) obj.Tag = tag;
         obj.Transform.LocalPosition = cell.Center;
         var piece = obj.AddComponent(new FracturePiece
@@ -49,7 +49,7 @@ static class FractureAssembly
             Mesh = pattern.MeshOf(cell.Index),
         });
         var collider = obj.AddComponent<ConvexCollider>();
-        collider.SetPoints(cell.HullPoints);
+        collider.SetSharedPoints(cell.HullPoints);
         obj.AddComponent(new RigidBody
         {
             IsKinematic = true, Drag = PieceDrag, AngularDrag = PieceAngularDrag, SleepDelay = PieceSleepDelay,

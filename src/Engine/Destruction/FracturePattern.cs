@@ -10,6 +10,8 @@ public sealed class FracturePattern
 
     internal IReadOnlyList<FractureCell> Cells { get; }
     Mesh?[]? meshes;
+    string[]? pieceNames;
+    string? pieceNamesOf;
 
     public int PieceCount => Cells.Count;
 
@@ -19,6 +21,17 @@ public sealed class FracturePattern
         meshes ??= new Mesh?[Cells.Count];
         var cell = Cells[pieceIndex];
         return meshes[pieceIndex] ??= new Mesh($"Fracture piece {pieceIndex}", cell.Vertices, cell.Normals, cell.Indices);
+    }
+
+    /// <summary>"{name} piece {index}", made once for the name the pattern's builds use (each level load builds many).</summary>
+    internal string PieceName(string name, int pieceIndex)
+    {
+        if (pieceNames == null || pieceNamesOf != name)
+        {
+            pieceNames = new string[Cells.Count];
+            pieceNamesOf = name;
+        }
+        return pieceNames[pieceIndex] ??= $"{name} piece {pieceIndex}";
     }
 
     /// <summary>A box of full size <paramref name="size"/> centred on its local origin, cut into <paramref name="pieces"/> cells.</summary>

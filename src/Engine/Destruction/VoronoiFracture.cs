@@ -84,35 +84,43 @@ static class VoronoiFracture
     static FractureCell MakeCell(int index, ConvexPolyhedron shape, float volume, Vec3 centroid, int[] neighbours,
         float groundLevel)
     {
-        var vertices = new List<Vec3>();
-        var normals = new List<Vec3>();
-        var planes = new List<(Vec3, float)>();
+        int corners = 0;
+        foreach (var face in shape.Faces) corners += 3 * (face.Vertices.Count - 2);
+        var vertices = new Vec3[corners];
+        var normals = new Vec3[corners];
+        var planes = new (Vec3, float)[shape.Faces.Count];
         bool grounded = false;
-        foreach (var face in shape.Faces)
+        int next = 0;
+        for (int f = 0; f < shape.Faces.Count; f++)
         {
+            var face = shape.Faces[f];
             var normal = Vec3.Normalize(face.Normal);
-            planes.Add((normal, Vec3.Dot(normal, face.Vertices[0] - centroid)));
+            planes[f] = (normal, Vec3.Dot(normal, face.Vertices[0] - centroid));
             for (int k = 1; k + 1 < face.Vertices.Count; k++)
             {
-                vertices.Add(face.Vertices[0] - centroid);
-                vertices.Add(face.Vertices[k] - centroid);
-                vertices.Add(face.Vertices[k + 1] - centroid);
-                normals.Add(normal); normals.Add(normal); normals.Add(normal);
+                vertices[next] = face.Vertices[0] - centroid;
+                vertices[next + 1] = face.Vertices[k] - centroid;
+                vertices[next + 2] = face.Vertices[k + 1] - centroid;
+                normals[next] = normals[next + 1] = normals[next + 2] = normal;
+                next += 3;
             }
             if (face.Tag < 0 && normal.Y < -0.5f && face.Vertices.TrueForAll(v => v.Y <= groundLevel)) grounded = true;
         }
-        var indices = new int[vertices.Count];
+        var indices = new int[corners];
         for (int k = 0; k < indices.Length; k++) indices[k] = k;
+        var hull = shape.DistinctVertices();
+        var hullPoints = new Vec3[hull.Count];
+        for (int k = 0; k < hullPoints.Length; k++) hullPoints[k] = (hull[k] - centroid) * ColliderShrink;
         return new FractureCell
         {
             Index = index,
             Center = centroid,
             Volume = volume,
-            Vertices = vertices.ToArray(),
-            Normals = normals.ToArray(),
+            Vertices = vertices,
+            Normals = normals,
             Indices = indices,
-            HullPoints = shape.DistinctVertices().Select(v => (v - centroid) * ColliderShrink).ToArray(),
-            Planes = planes.ToArray(),
+            HullPoints = hullPoints,
+            Planes = planes,
             Neighbours = neighbours,
             IsGrounded = grounded,
         };

@@ -23,10 +23,15 @@ public sealed class ConvexCollider : Collider
     /// <summary>The hull's points in the object's local space. At least four points not on one plane make a solid.</summary>
     public IReadOnlyList<Vec3> Points => points;
 
-    public void SetPoints(IReadOnlyList<Vec3> hullPoints)
+    public void SetPoints(IReadOnlyList<Vec3> hullPoints) => Adopt(hullPoints.ToArray(), hullPoints);
+
+    /// <summary>As <see cref="SetPoints"/> for an engine-owned array that never changes (a fracture cell's corners): no copy.</summary>
+    internal void SetSharedPoints(Vec3[] hullPoints) => Adopt(hullPoints, hullPoints);
+
+    void Adopt(Vec3[] hullPoints, object source)
     {
-        points = hullPoints.ToArray();
-        pointSource = hullPoints;
+        points = hullPoints;
+        pointSource = source;
         unitShape = null;
         unitShapeFailed = false;
         ShapeChanged();

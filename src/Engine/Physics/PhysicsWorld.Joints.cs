@@ -6,7 +6,7 @@ sealed partial class PhysicsWorld
 {
     public void AddJoint(BallSocketJoint joint)
     {
-        if (joint.State != null) return;
+        if (joint.State != null || !IsLive) return;
         var state = new JointState(this, joint);
         joint.State = state;
         joints.Add(state);

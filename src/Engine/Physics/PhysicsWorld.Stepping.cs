@@ -43,7 +43,7 @@ sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        if (world.IsDisposed) return;
+        if (!IsLive) return;
         Refresh();
         world.SubstepCount = Math.Max(1, Physics.SubstepCount);
         SyncStatics();
@@ -70,7 +70,7 @@ sealed partial class PhysicsWorld
     /// <summary>Query-time sync: new members, moved statics and moved dynamic bodies (kinematic bodies keep their stepped pose).</summary>
     internal void PrepareForQuery()
     {
-        if (world.IsDisposed) return;
+        if (!IsLive) return;
         Refresh();
         SyncStatics();
         for (int i = 0; i < bodies.Count; i++)

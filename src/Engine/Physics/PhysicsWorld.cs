@@ -10,15 +10,20 @@ namespace Railblast.Engine;
 /// <summary>
 /// One scene's physics world: the library's world, the bodies of rigid-body components and of static colliders,
 /// joints and trigger tracking. Membership changes (colliders finding their body) are resolved lazily, before a
-/// step or a query.
+/// step or a query. The library's world of an unloaded scene is emptied and handed to the next scene that needs
+/// one: a new one costs some 360 KB, and every level load would make one.
 /// </summary>
 sealed partial class PhysicsWorld : IDisposable
 {
+    /// <summary>Emptied library worlds held for reuse; more than the one a reload needs would only keep memory.</summary>
+    const int MaximumSpareWorlds = 1;
+
     static readonly List<PhysicsWorld> worlds = new();
+    static readonly Stack<JWorld> spareWorlds = new();
     static readonly List<Collider> colliderBuffer = new();
     static bool hooked;
 
-    readonly JWorld world = new();
+    readonly JWorld world;
     readonly CollisionFilter filter = new();
     readonly List<BodyState> bodies = new();
     readonly List<BodyState> statics = new();
@@ -27,10 +32,12 @@ sealed partial class PhysicsWorld : IDisposable
     readonly TriggerTracker triggers;
     bool bodiesUnsorted;
     bool jointsDirty;
+    bool released;
 
     PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        world = spareWorlds.Count > 0 ? spareWorlds.Pop() : new JWorld();
         triggers = new TriggerTracker(this);
         world.BroadPhaseFilter = filter;
         world.Gravity = Physics.Gravity.ToJ();
@@ -42,6 +49,10 @@ sealed partial class PhysicsWorld : IDisposable
     internal IReadOnlyList<BodyState> Bodies => bodies;
     internal IReadOnlyList<BodyState> Statics => statics;
     internal static IReadOnlyList<PhysicsWorld> All => worlds;
+    internal static int SpareWorldCount => spareWorlds.Count;
+
+    /// <summary>False once the world is disposed or its library world handed on: it then does nothing.</summary>
+    bool IsLive => !released && !world.IsDisposed;
 
     public static PhysicsWorld For(Scene scene)
     {
@@ -65,15 +76,35 @@ sealed partial class PhysicsWorld : IDisposable
 
     public void Dispose()
     {
-        if (world.IsDisposed) return;
+        if (!IsLive) return;
+        UnlinkAll();
+        world.Dispose();
+    }
+
+    /// <summary>Lets go of every member and hands the emptied library world on for reuse (or frees it).</summary>
+    void Release()
+    {
+        if (!IsLive) return;
+        UnlinkAll();
+        released = true;
+        world.Clear();
+        world.BroadPhaseFilter = null;
+        if (spareWorlds.Count < MaximumSpareWorlds) spareWorlds.Push(world);
+        else world.Dispose();
+    }
+
+    void UnlinkAll()
+    {
         foreach (var state in bodies) Unlink(state);
         foreach (var state in statics) Unlink(state);
+        foreach (var c in pending)
+            if (c.World == this) c.World = null;
+        foreach (var state in joints) state.Joint.State = null;
         bodies.Clear();
         statics.Clear();
         pending.Clear();
         joints.Clear();
         triggers.Clear();
-        world.Dispose();
     }
 
     static void Unlink(BodyState state)
@@ -88,6 +119,7 @@ sealed partial class PhysicsWorld : IDisposable
     {
         foreach (var w in worlds) w.Dispose();
         worlds.Clear();
+        while (spareWorlds.Count > 0) spareWorlds.Pop().Dispose();
         Physics.Reset();
         DebugShapes.Clear();
         Bomb.ResetStatics();
@@ -98,7 +130,7 @@ sealed partial class PhysicsWorld : IDisposable
         for (int i = worlds.Count - 1; i >= 0; i--)
         {
             if (worlds[i].Scene.IsLoaded) continue;
-            worlds[i].Dispose();
+            worlds[i].Release();
             worlds[i].Scene.Services.Remove(typeof(PhysicsWorld));
             worlds.RemoveAt(i);
         }
@@ -138,7 +170,7 @@ sealed partial class PhysicsWorld : IDisposable
 
     public void AddBody(RigidBody rb)
     {
-        if (rb.State != null) return;
+        if (rb.State != null || !IsLive) return;
         var body = world.CreateRigidBody();
         var state = new BodyState(body, rb, rb.Transform) { Parked = rb.IsKinematic };
         body.Tag = state;
@@ -258,7 +290,7 @@ sealed partial class PhysicsWorld : IDisposable
 
     public void AddCollider(Collider c)
     {
-        if (c.World == this) return;
+        if (c.World == this || !IsLive) return;
         c.World = this;
         if (!pending.Contains(c)) pending.Add(c);
     }
@@ -325,6 +357,7 @@ sealed partial class PhysicsWorld : IDisposable
     /// <summary>Resolves pending colliders, rebuilds changed shapes and joints.</summary>
     void Refresh()
     {
+        if (!IsLive) return;
         if (pending.Count > 0)
         {
             for (int i = 0; i < pending.Count; i++)

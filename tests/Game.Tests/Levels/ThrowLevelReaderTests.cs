@@ -85,6 +85,35 @@ public class ThrowLevelReaderTests
         Assert.True(levels[2].Level!.WinPoints.Count(w => w.IsJump) >= 2);
     }
 
+    [Fact]
+    public void A_level_file_changed_between_loads_is_read_afresh_and_a_broken_one_stays_an_error()
+    {
+        string folder = Directory.CreateTempSubdirectory("railblast-levels").FullName;
+        string path = Path.Combine(folder, "level1.json");
+        var shipped = File.ReadAllText(Path.Combine(ThrowGame.DefaultLevelsFolder, "level1.json"));
+        ThrowLevelFiles.Folder = folder;
+        try
+        {
+            File.WriteAllText(path, shipped);
+            var first = ThrowLevelFiles.Read(1);
+            Assert.True(first.Ok, first.Error);
+
+            File.WriteAllText(path, Change(shipped, "$.name", "\"Renamed\""));
+            Assert.Equal("Renamed", ThrowLevelFiles.Read(1).Level?.Name);
+
+            File.WriteAllText(path, "{ \"name\": ");
+            Assert.Contains("not valid JSON", ThrowLevelFiles.Read(1).Error);
+            Assert.Contains("not valid JSON", ThrowLevelFiles.Read(1).Error);
+
+            File.WriteAllText(path, shipped);
+            Assert.Equal(first.Level!.Name, ThrowLevelFiles.Read(1).Level?.Name);
+        }
+        finally
+        {
+            ThrowLevelFiles.Folder = ThrowGame.DefaultLevelsFolder;
+        }
+    }
+
     /// <summary>The valid file with one field replaced (or removed, with null).</summary>
     static string Change(string json, string path, string? value)
     {

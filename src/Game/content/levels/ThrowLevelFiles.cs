@@ -10,6 +10,10 @@ public static partial class ThrowLevelFiles
 
     static string? folder;
 
+    // Every load of the game scene reads every level file; an unchanged file gives the result it gave before
+    // (the level data is never changed once read), so only the file itself is read again.
+    static readonly Dictionary<string, (string Text, ThrowLevelResult Result)> lastRead = new();
+
     /// <summary>The folder the level files are read from; found next to the program or above it unless set.</summary>
     public static string Folder
     {
@@ -41,7 +45,10 @@ public static partial class ThrowLevelFiles
         {
             return new(null, $"Level file {name}: could not be read ({e.Message}).");
         }
-        return ThrowLevelReader.Read(name, text, CombatTemplates.TargetNames.ToArray());
+        if (lastRead.TryGetValue(path, out var last) && last.Text == text) return last.Result;
+        var result = ThrowLevelReader.Read(name, text, CombatTemplates.TargetNames.ToArray());
+        lastRead[path] = (text, result);
+        return result;
     }
 
     static IEnumerable<int> Numbers()
