@@ -1,0 +1,99 @@
+using JWorld = Jitter2.World;
+
+namespace Railblast.Engine;
+
+sealed partial class PhysicsWorld
+{
+    /// <summary>Emptied library worlds held for reuse; more than the one a reload needs would only keep memory.</summary>
+    const int MaximumSpareWorlds = 1;
+
+    static readonly List<PhysicsWorld> worlds = new();
+    static readonly Stack<JWorld> spareWorlds = new();
+    static bool hooked;
+
+    internal static IReadOnlyList<PhysicsWorld> All => worlds;
+    internal static int SpareWorldCount => spareWorlds.Count;
+
+    public static PhysicsWorld For(Scene scene)
+    {
+        Hook();
+        if (scene.Services.TryGetValue(typeof(PhysicsWorld), out var existing)) return (PhysicsWorld)existing;
+        var created = new PhysicsWorld(scene);
+        scene.Services[typeof(PhysicsWorld)] = created;
+        worlds.Add(created);
+        return created;
+    }
+
+    static void Hook()
+    {
+        if (hooked) return;
+        hooked = true;
+        Runtime.PhysicsStep += StepAll;
+        Runtime.Resetting += ResetAll;
+        Scenes.SceneLoaded += OnSceneLoaded;
+        SceneObject.LayerChanged += OnLayerChanged;
+    }
+
+    /// <summary>Lets go of every member and hands the emptied library world on for reuse (or frees it).</summary>
+    void Release()
+    {
+        if (!IsLive) return;
+        UnlinkAll();
+        released = true;
+        world.Clear();
+        world.BroadPhaseFilter = null;
+        if (spareWorlds.Count < MaximumSpareWorlds) spareWorlds.Push(world);
+        else world.Dispose();
+    }
+
+    static void ResetAll()
+    {
+        foreach (var w in worlds) w.Dispose();
+        worlds.Clear();
+        while (spareWorlds.Count > 0) spareWorlds.Pop().Dispose();
+        Physics.Reset();
+        DebugShapes.Clear();
+        Bomb.ResetStatics();
+    }
+
+    static void OnSceneLoaded(Scene loaded)
+    {
+        for (int i = worlds.Count - 1; i >= 0; i--)
+        {
+            if (worlds[i].Scene.IsLoaded) continue;
+            worlds[i].Release();
+            worlds[i].Scene.Services.Remove(typeof(PhysicsWorld));
+            worlds.RemoveAt(i);
+        }
+    }
+
+    static void OnLayerChanged(SceneObject obj)
+    {
+        colliderBuffer.Clear();
+        obj.GetComponents(colliderBuffer);
+        foreach (var c in colliderBuffer)
+        {
+            if (c.Shape == null) continue;
+            c.Shape.Layer = obj.Layer;
+            c.Attached?.Body.ClearContactCache();
+        }
+        colliderBuffer.Clear();
+    }
+
+    internal static void OnGravityChanged()
+    {
+        foreach (var w in worlds) w.world.Gravity = Physics.Gravity.ToJ();
+    }
+
+    internal static void OnLayerMatrixChanged()
+    {
+        foreach (var w in worlds)
+            foreach (var state in w.bodies) state.Body.ClearContactCache();
+    }
+
+    /// <summary>Brings every world up to date for a query.</summary>
+    internal static void SyncAll()
+    {
+        foreach (var w in worlds) w.PrepareForQuery();
+    }
+}
