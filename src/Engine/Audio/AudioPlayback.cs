@@ -8,7 +8,7 @@ public static class AudioPlayback
 {
     static readonly List<AudioVoice> voices = new();
 
-    static AudioPlayback() => Runtime.Resetting += voices.Clear;
+    static AudioPlayback() => Runtime.RegisterReset(voices.Clear);
 
     /// <summary>The voices playing now (finished ones are dropped first).</summary>
     public static IReadOnlyList<AudioVoice> Voices

@@ -8,7 +8,7 @@ internal static class ActiveSet<T> where T : Component
 {
     static readonly List<T> items = new();
 
-    static ActiveSet() => Runtime.Resetting += items.Clear;
+    static ActiveSet() => Runtime.RegisterReset(items.Clear);
 
     public static IReadOnlyList<T> Items => items;
 

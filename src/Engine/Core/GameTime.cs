@@ -3,6 +3,8 @@ namespace Railblast.Engine;
 /// <summary>The game clock: scaled and unscaled time, the fixed physics step and the frame-rate settings.</summary>
 public static class GameTime
 {
+    static GameTime() => Runtime.RegisterReset(Reset);
+
     public const float DefaultFixedDeltaTime = 0.02f;
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
@@ -49,7 +51,7 @@ public static class GameTime
 
     internal static float FixedAccumulator { get; set; }
 
-    internal static void Reset()
+    static void Reset()
     {
         timeScale = 1f;
         fixedDeltaTime = DefaultFixedDeltaTime;

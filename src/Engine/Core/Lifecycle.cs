@@ -6,6 +6,8 @@ namespace Railblast.Engine;
 /// </summary>
 static class Lifecycle
 {
+    static Lifecycle() => Runtime.RegisterReset(Reset);
+
     static readonly List<Component> live = new();
     static readonly List<Component> firstFrameQueue = new();
     static readonly List<(object Target, float DueTime)> destroyQueue = new();
@@ -212,7 +214,7 @@ static class Lifecycle
         liveDirty = false;
     }
 
-    public static void Reset()
+    static void Reset()
     {
         live.Clear();
         firstFrameQueue.Clear();

@@ -5,6 +5,8 @@ namespace Railblast.Engine;
 /// <summary>Runs every timed routine: starts them, resumes them once a frame and ends them.</summary>
 static class RoutineScheduler
 {
+    static RoutineScheduler() => Runtime.RegisterReset(Reset);
+
     static readonly List<Routine> running = new();
     static bool inPass;
 
@@ -73,7 +75,7 @@ static class RoutineScheduler
             if (i < owner.Routines.Count) End(owner.Routines[i]);
     }
 
-    public static void Reset()
+    static void Reset()
     {
         running.Clear();
         inPass = false;

@@ -9,36 +9,23 @@ public static class Runtime
     /// <summary>Engine services that step with physics (the physics world) register here.</summary>
     internal static event Action<float>? PhysicsStep;
 
-    /// <summary>Raised at the end of <see cref="ResetAll"/> so engine services can clear their own state.</summary>
-    internal static event Action? Resetting;
-
     static readonly List<Action> registeredResets = new();
 
     public static bool IsStarted { get; private set; }
 
     /// <summary>
-    /// Registers how a class clears its own process-wide state (singletons, static events) when a fresh run starts.
-    /// Classes call it from their static constructor, so it happens before their state can be set.
+    /// Registers how a class clears its own process-wide state (singletons, static events, lists) when a fresh run
+    /// starts. Every holder of such state, engine or game, calls it once from its static constructor, so it happens
+    /// before the state can be set; each reset clears only its own class's state, so their order does not matter.
     /// </summary>
     public static void RegisterReset(Action reset)
     {
         lock (registeredResets) registeredResets.Add(reset);
     }
 
-    /// <summary>Clears every process-wide piece of engine state: a fresh run starts from a clean slate.</summary>
+    /// <summary>Runs every registered reset, engine and game alike: a fresh run starts from a clean slate.</summary>
     public static void ResetAll()
     {
-        Scenes.Reset();
-        Lifecycle.Reset();
-        RoutineScheduler.Reset();
-        GameTime.Reset();
-        Touch.Reset();
-        Log.Reset();
-        Haptics.Reset();
-        Analytics.Reset();
-        ObjectPool.Reset();
-        GameRandom.Seed(0);
-        Resetting?.Invoke();
         Action[] resets;
         lock (registeredResets) resets = registeredResets.ToArray();
         foreach (var reset in resets) reset();

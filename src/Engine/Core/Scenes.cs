@@ -3,6 +3,8 @@ namespace Railblast.Engine;
 /// <summary>The build list, the active scene, scene loading and the objects kept across loads.</summary>
 public static class Scenes
 {
+    static Scenes() => Runtime.RegisterReset(Reset);
+
     static readonly List<SceneBuilder> build = new();
     static Scene? building;
     static int pendingLoad = -1;
@@ -120,7 +122,7 @@ public static class Scenes
         return null;
     }
 
-    internal static void Reset()
+    static void Reset()
     {
         build.Clear();
         building = null;

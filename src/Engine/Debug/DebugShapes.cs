@@ -3,6 +3,8 @@ namespace Railblast.Engine;
 /// <summary>The store behind <see cref="DebugDraw"/>.</summary>
 static class DebugShapes
 {
+    static DebugShapes() => Runtime.RegisterReset(Clear);
+
     static readonly List<DebugShape> live = new();
 
     public static IReadOnlyList<DebugShape> Live => live;

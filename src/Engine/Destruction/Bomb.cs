@@ -51,5 +51,5 @@ public sealed class Bomb : Component
         AnyExploded?.Invoke(this);
     }
 
-    internal static void ResetStatics() => AnyExploded = null;
+    static Bomb() => Runtime.RegisterReset(() => AnyExploded = null);
 }

@@ -6,6 +6,8 @@ namespace Railblast.Engine;
 /// </summary>
 public static class Touch
 {
+    static Touch() => Runtime.RegisterReset(Reset);
+
     public const float TapSeconds = 0.25f;
 
     /// <summary>Pixels of the reference screen height a tap may move.</summary>
@@ -85,7 +87,7 @@ public static class Touch
         return list;
     }
 
-    internal static void Reset()
+    static void Reset()
     {
         OnFingerDown = OnFingerUpdate = OnFingerTap = OnFingerUp = null;
         IsOverUi = null;

@@ -8,7 +8,7 @@ internal static class EffectRandom
 {
     static Random random = new(12345);
 
-    static EffectRandom() => Runtime.Resetting += () => random = new Random(12345);
+    static EffectRandom() => Runtime.RegisterReset(() => random = new Random(12345));
 
     public static float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
 

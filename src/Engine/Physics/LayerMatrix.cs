@@ -3,6 +3,8 @@ namespace Railblast.Engine;
 /// <summary>Which layer pairs collide. Read by the physics library's worker threads during a step: only written between steps.</summary>
 static class LayerMatrix
 {
+    static LayerMatrix() => Runtime.RegisterReset(Reset);
+
     static readonly uint[] rows = NewRows();
 
     public static bool Collides(int a, int b) => (uint)a < 32 && (uint)b < 32 && (rows[a] & (1u << b)) != 0;
@@ -15,7 +17,7 @@ static class LayerMatrix
         PhysicsWorld.OnLayerMatrixChanged();
     }
 
-    public static void Reset()
+    static void Reset()
     {
         for (int i = 0; i < rows.Length; i++) rows[i] = uint.MaxValue;
     }

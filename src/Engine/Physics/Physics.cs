@@ -9,6 +9,8 @@ namespace Railblast.Engine;
 /// </summary>
 public static class Physics
 {
+    static Physics() => Runtime.RegisterReset(Reset);
+
     public const int LayerCount = 32;
     static Vec3 gravity = new(0f, -9.81f, 0f);
 
@@ -87,7 +89,7 @@ public static class Physics
     /// <summary>Pushes moved transforms to the bodies now (queries do it themselves; tests and tools may want it).</summary>
     public static void SyncTransforms() => PhysicsWorld.SyncAll();
 
-    internal static void Reset()
+    static void Reset()
     {
         gravity = new Vec3(0f, -9.81f, 0f);
         QueriesHitTriggers = true;
@@ -96,6 +98,5 @@ public static class Physics
         MultiThreaded = DefaultMultiThreaded;
         MultiThreadedFromActiveBodies = DefaultMultiThreadedFromActiveBodies;
         ThreadCount = DefaultThreadCount;
-        LayerMatrix.Reset();
     }
 }

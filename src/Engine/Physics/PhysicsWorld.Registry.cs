@@ -11,6 +11,8 @@ sealed partial class PhysicsWorld
     static readonly Stack<JWorld> spareWorlds = new();
     static bool hooked;
 
+    static PhysicsWorld() => Runtime.RegisterReset(ResetAll);
+
     internal static IReadOnlyList<PhysicsWorld> All => worlds;
     internal static int SpareWorldCount => spareWorlds.Count;
 
@@ -29,7 +31,6 @@ sealed partial class PhysicsWorld
         if (hooked) return;
         hooked = true;
         Runtime.PhysicsStep += StepAll;
-        Runtime.Resetting += ResetAll;
         Scenes.SceneLoaded += OnSceneLoaded;
         SceneObject.LayerChanged += OnLayerChanged;
     }
@@ -51,9 +52,6 @@ sealed partial class PhysicsWorld
         foreach (var w in worlds) w.Dispose();
         worlds.Clear();
         while (spareWorlds.Count > 0) spareWorlds.Pop().Dispose();
-        Physics.Reset();
-        DebugShapes.Clear();
-        Bomb.ResetStatics();
     }
 
     static void OnSceneLoaded(Scene loaded)

@@ -122,7 +122,7 @@ public sealed class Camera : Component
     static List<Camera> CreateQueue()
     {
         var queue = new List<Camera>();
-        Runtime.Resetting += queue.Clear;
+        Runtime.RegisterReset(queue.Clear);
         return queue;
     }
 

@@ -10,7 +10,7 @@ public static class CameraShake
     static float startTime;
     static float duration;
 
-    static CameraShake() => Runtime.Resetting += () => strength = 0f;
+    static CameraShake() => Runtime.RegisterReset(() => strength = 0f);
 
     /// <summary>Starts a shake; a weaker one does not cut a stronger one short.</summary>
     public static void Shake(float amplitude, float seconds)

@@ -3,6 +3,8 @@ namespace Railblast.Engine;
 /// <summary>The analytics service. It only keeps local counts: nothing ever leaves the machine.</summary>
 public static class Analytics
 {
+    static Analytics() => Runtime.RegisterReset(Reset);
+
     public static bool IsInitialized { get; private set; }
     public static int InitializeCalls { get; private set; }
     public static int EventCount { get; private set; }
@@ -17,7 +19,7 @@ public static class Analytics
 
     public static void Event(string name) => EventCount++;
 
-    internal static void Reset()
+    static void Reset()
     {
         IsInitialized = false;
         InitializeCalls = 0;

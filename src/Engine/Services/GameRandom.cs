@@ -3,6 +3,8 @@ namespace Railblast.Engine;
 /// <summary>The game's random numbers: one seedable generator, so a seeded run plays the same way.</summary>
 public static class GameRandom
 {
+    static GameRandom() => Runtime.RegisterReset(() => Seed(0));
+
     static Random random = new(0);
 
     public static void Seed(int seed) => random = new Random(seed);

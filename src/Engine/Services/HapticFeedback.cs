@@ -6,15 +6,7 @@ namespace Railblast.Engine;
 /// </summary>
 public static class HapticFeedback
 {
-    static bool enabled;
-
-    public static void Enable()
-    {
-        if (enabled) return;
-        enabled = true;
-        Haptics.Played += OnPlayed;
-        Runtime.Resetting += () => { Haptics.Played -= OnPlayed; Haptics.Played += OnPlayed; };
-    }
+    public static void Enable() => Haptics.Output = OnPlayed;
 
     /// <summary>The shake (amplitude in world units, seconds) of each kind.</summary>
     public static (float Amplitude, float Seconds) ShakeOf(HapticKind kind) => kind switch

@@ -7,7 +7,13 @@ public static class Haptics
 {
     static readonly List<HapticKind> played = new();
 
+    static Haptics() => Runtime.RegisterReset(Reset);
+
+    /// <summary>Raised for every kind played; a fresh run drops the listeners.</summary>
     public static event Action<HapticKind>? Played;
+
+    /// <summary>What the machine does for each kind played (a host's choice): unlike listeners, it outlives fresh runs.</summary>
+    public static Action<HapticKind>? Output { get; set; }
 
     public static IReadOnlyList<HapticKind> History => played;
 
@@ -15,6 +21,7 @@ public static class Haptics
     {
         if (played.Count >= 1000) played.RemoveRange(0, 500);
         played.Add(kind);
+        Output?.Invoke(kind);
         Played?.Invoke(kind);
     }
 
@@ -23,7 +30,7 @@ public static class Haptics
     public static void LightImpact() => Play(HapticKind.LightImpact);
     public static void MediumImpact() => Play(HapticKind.MediumImpact);
 
-    internal static void Reset()
+    static void Reset()
     {
         played.Clear();
         Played = null;

@@ -10,6 +10,8 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// </summary>
 public static class Log
 {
+    static Log() => Runtime.RegisterReset(Reset);
+
     const int MaxKeptLines = 10_000;
     static readonly List<LogLine> lines = new();
 
@@ -45,7 +47,7 @@ public static class Log
     }
 
     /// <summary>Clears the subscribers too: used when a fresh run starts.</summary>
-    internal static void Reset()
+    static void Reset()
     {
         Clear();
         Written = null;

@@ -6,6 +6,8 @@ namespace Railblast.Engine;
 /// </summary>
 public static class ObjectPool
 {
+    static ObjectPool() => Runtime.RegisterReset(Reset);
+
     static readonly Dictionary<Template, Stack<SceneObject>> parked = new();
     static readonly Dictionary<SceneObject, Template> origin = new();
 
@@ -64,7 +66,7 @@ public static class ObjectPool
     public static int ParkedCount(Template template) =>
         parked.TryGetValue(template, out var stack) ? stack.Count(c => !c.IsDestroyed) : 0;
 
-    internal static void Reset()
+    static void Reset()
     {
         parked.Clear();
         origin.Clear();

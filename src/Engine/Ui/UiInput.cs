@@ -11,7 +11,7 @@ public static class UiInput
     static readonly Vec2[] fingerPositions = new Vec2[MaxFingers];
     static bool hooked;
 
-    static UiInput() => Runtime.Resetting += Reset;
+    static UiInput() => Runtime.RegisterReset(Reset);
 
     /// <summary>Where the mouse hovers (pressed or not); null when it is outside the window or there is none.</summary>
     public static Vec2? HoverPosition { get; set; }
@@ -90,8 +90,13 @@ public static class UiInput
         if (Selected == button) Selected = null;
     }
 
+    /// <summary>Lets go of the touch events too, so the first canvas of the next run hooks them again.</summary>
     static void Reset()
     {
+        Touch.OnFingerDown -= FingerDown;
+        Touch.OnFingerUpdate -= FingerUpdate;
+        Touch.OnFingerUp -= FingerUp;
+        if (Touch.IsOverUi == IsOverUi) Touch.IsOverUi = null;
         hooked = false;
         Array.Clear(pressed);
         Selected = null;
