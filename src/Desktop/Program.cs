@@ -38,12 +38,6 @@ static class Program
             }
         }
 
-        if (settings.Headless && mode is ThrowMode throwMode)
-        {
-            // --frames caps a headless play-through like --max-frames does; the smaller wins.
-            if (settings.Frames is { } frames) settings.Game.MaxFrames = Math.Min(frames, settings.Game.MaxFrames ?? frames);
-            return throwMode.RunHeadless(settings.Game, ModeStarter.OpenStore(settings));
-        }
         if (settings.Headless) return HeadlessRun.Run(mode ?? ModeCatalog.Showcase, settings);
         return new DesktopApp(settings, mode).Run();
     }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Railblast.Desktop.Tests;
 
 public class DesktopRunTests
@@ -50,16 +52,22 @@ public class DesktopRunTests
         Assert.Contains("Usage:", result.Errors);
     }
 
-    [Fact]
-    public void Headless_runs_frames_without_any_display()
+    [Theory]
+    [InlineData("showcase", "Showcase")]
+    [InlineData("throw", "Throw")]
+    public void Headless_runs_any_mode_without_a_display_and_ends_with_its_summary(string mode, string name)
     {
         var folder = Directory.CreateTempSubdirectory("railblast-headless-");
         try
         {
-            var result = GameProcess.RunWithoutDisplay("--headless", "--mode", "showcase", "--frames", "120",
+            var result = GameProcess.RunWithoutDisplay("--headless", "--mode", mode, "--frames", "120",
                 "--data-dir", folder.FullName);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
-            Assert.Contains("Ran 120 frames of Showcase headless", result.Output);
+            Assert.Contains($"Ran 120 frames of {name} headless", result.Output);
+            var summary = JsonDocument.Parse(result.Output.TrimEnd().Split('\n')[^1]).RootElement;
+            Assert.Equal(mode, summary.GetProperty("mode").GetString());
+            Assert.Equal(120, summary.GetProperty("frames").GetInt32());
+            Assert.True(summary.GetProperty("allocBytesPerFrame").GetInt64() >= 0);
         }
         finally
         {

@@ -20,14 +20,8 @@ sealed class FrameStats
 
     public int Count => frameMs.Count;
 
-    public static double Percentile(IReadOnlyList<double> values, double fraction)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToArray();
-        double rank = fraction * (sorted.Length - 1);
-        int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
-        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
-    }
+    public static double Percentile(IReadOnlyList<double> values, double fraction) =>
+        GameMath.PercentileOfSorted(values.OrderBy(v => v).ToArray(), fraction);
 
     public string Report(int width, int height)
     {

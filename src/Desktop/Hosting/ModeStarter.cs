@@ -1,24 +1,13 @@
 namespace Railblast.Desktop.Hosting;
 
-/// <summary>Starts a mode from a clean slate: runtime reset, seed, store, console echo of the log, haptics.</summary>
+/// <summary>Starts a mode in the window from a clean slate, with the log echoed to the console.</summary>
 static class ModeStarter
 {
     public static void Start(IGameMode mode, LaunchSettings settings, KeyValueStore store, int width, int height)
     {
-        Runtime.ResetAll();
-        GameRandom.Seed(settings.Game.Seed);
-        Screen.SetSize(width, height);
-        // Echo first: putting the store to use reports a save file that had to be set aside.
-        Log.Written += Echo;
-        KeyValueStore.Current = store;
-        mode.Prepare(settings.Game);
-        Runtime.Start(mode.BuildList, mode.FirstScene);
-    }
-
-    static void Echo(LogLine line)
-    {
-        if (line.Level == LogLevel.Info) Console.WriteLine(line.Text);
-        else Console.Error.WriteLine($"{line.Level}: {line.Text}");
+        Runtime.ResetForRun(store, settings.Game.Seed, width, height);
+        Runtime.Start(mode, settings.Game);
+        LogEcho.Attach();
     }
 
     /// <summary>The store in --data-dir, or in the per-user data folder.</summary>

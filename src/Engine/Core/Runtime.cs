@@ -32,6 +32,25 @@ public static class Runtime
         IsStarted = false;
     }
 
+    /// <summary>
+    /// The clean slate every run starts from, in a window or not: every reset run, then the seed, the screen size and
+    /// the store set.
+    /// </summary>
+    public static void ResetForRun(KeyValueStore store, int seed, int screenWidth, int screenHeight)
+    {
+        ResetAll();
+        GameRandom.Seed(seed);
+        Screen.SetSize(screenWidth, screenHeight);
+        KeyValueStore.Current = store;
+    }
+
+    /// <summary>Prepares a mode with the command line's options and loads its first scene at once.</summary>
+    public static void Start(IGameMode mode, GameLaunchOptions options)
+    {
+        mode.Prepare(options);
+        Start(mode.BuildList, mode.FirstScene);
+    }
+
     /// <summary>Sets the build list and loads its first scene at once.</summary>
     public static void Start(IReadOnlyList<SceneBuilder> buildList, int firstScene = 0)
     {

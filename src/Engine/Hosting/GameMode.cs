@@ -2,8 +2,9 @@ namespace Railblast.Engine;
 
 /// <summary>
 /// A way to play that a host can start: its name on the start menu ("Throw", "Runner"), whether it is built
-/// yet, and the scenes it runs. The host resets the runtime, calls <see cref="Prepare"/> with the command line's
-/// options, and starts the build list at <see cref="FirstScene"/>.
+/// yet, the scenes it runs and how it runs headless. The host resets the runtime, calls <see cref="Prepare"/> with
+/// the command line's options, and starts the build list at <see cref="FirstScene"/> (see
+/// <see cref="Runtime.Start(IGameMode, GameLaunchOptions)"/>).
 /// </summary>
 public interface IGameMode
 {
@@ -18,6 +19,16 @@ public interface IGameMode
 
     /// <summary>Called after the runtime reset and before the first scene loads (store and seed are set).</summary>
     void Prepare(GameLaunchOptions options) { }
+
+    /// <summary>Frames a headless run plays when the command line sets no budget (--frames, --max-frames).</summary>
+    int HeadlessFrameBudget => 600;
+
+    /// <summary>
+    /// The end of a headless run (<see cref="HeadlessHost.PlayToEnd"/>): the mode adds its own figures to the run's
+    /// summary and gives the exit code. By default it adds none, and the code is the one the run was ended with (0
+    /// when the frames ran out).
+    /// </summary>
+    int FinishHeadlessRun(GameLaunchOptions options, RunSummary summary) => options.ExitRequested ? options.ExitCode : 0;
 
     /// <summary>The pause menu's "Restart level". By default the active scene loads again.</summary>
     void RestartLevel()

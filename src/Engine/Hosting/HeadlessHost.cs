@@ -1,12 +1,19 @@
+using System.Diagnostics;
+
 namespace Railblast.Engine;
 
 /// <summary>
 /// Runs the game without a window: frames at a fixed time step as fast as the machine allows, scripted
 /// touches, and the log, the haptics played and the store to look at. Every host starts from a clean slate.
+/// Tests drive it frame by frame; a command-line run plays a mode to its end through <see cref="PlayToEnd"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
     public const float DefaultFrameSeconds = 1f / 60f;
+
+    // Frame times are kept in a list made before the run, so keeping them allocates nothing per frame; past this
+    // many frames (hours of game) the list grows instead of being made huge up front.
+    const int MaxFramesTimedUpFront = 1 << 20;
 
     readonly IReadOnlyList<SceneBuilder> buildList;
 
@@ -14,11 +21,20 @@ public sealed class HeadlessHost
         int screenWidth = 1280, int screenHeight = 720)
     {
         this.buildList = buildList;
-        Runtime.ResetAll();
-        GameRandom.Seed(seed);
-        Screen.SetSize(screenWidth, screenHeight);
         Store = store ?? new MemoryKeyValueStore();
-        KeyValueStore.Current = Store;
+        Runtime.ResetForRun(Store, seed, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// A mode started as the command line starts it: a clean slate, the frame budget settled (the mode's own when
+    /// the options set none), the mode prepared and its first scene loaded.
+    /// </summary>
+    public static HeadlessHost StartMode(IGameMode mode, GameLaunchOptions options, KeyValueStore store)
+    {
+        var host = new HeadlessHost(mode.BuildList, store, options.Seed);
+        options.MaxFrames ??= mode.HeadlessFrameBudget;
+        Runtime.Start(mode, options);
+        return host;
     }
 
     public KeyValueStore Store { get; }
@@ -54,6 +70,39 @@ public sealed class HeadlessHost
             RunFrame();
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Plays a started mode to its end: until the options ask to exit or the frame budget is spent. Times every
+    /// frame and counts what every thread allocated, then lets the mode finish the summary.
+    /// </summary>
+    public RunSummary PlayToEnd(IGameMode mode, GameLaunchOptions options)
+    {
+        int budget = options.MaxFrames ?? mode.HeadlessFrameBudget;
+        var frameMs = new List<double>(Math.Clamp(budget - Frames, 0, MaxFramesTimedUpFront));
+        var wall = Stopwatch.StartNew();
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        while (!options.ExitRequested && Frames < budget)
+        {
+            long start = Stopwatch.GetTimestamp();
+            RunFrame();
+            frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        wall.Stop();
+        Runtime.Stop();
+
+        var summary = new RunSummary(mode.Name) { Frames = Frames, WallSeconds = wall.Elapsed.TotalSeconds };
+        summary.ExitCode = mode.FinishHeadlessRun(options, summary);
+        frameMs.Sort();
+        summary.Add("frames", Frames);
+        summary.Add("simSeconds", Frames * (double)FrameSeconds);
+        summary.Add("wallSeconds", summary.WallSeconds);
+        summary.Add("frameMsMedian", GameMath.PercentileOfSorted(frameMs, 0.5));
+        summary.Add("frameMsP99", GameMath.PercentileOfSorted(frameMs, 0.99));
+        summary.Add("allocBytesPerFrame", allocated / Math.Max(1, frameMs.Count));
+        summary.Add("errors", Log.ErrorCount);
+        return summary;
     }
 
     /// <summary>Runs frames for this many seconds of real (unscaled) time.</summary>

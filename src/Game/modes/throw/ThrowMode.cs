@@ -14,11 +14,24 @@ public sealed class ThrowMode : IGameMode
         ThrowRunMonitor.Install(options);
     }
 
+    /// <summary>Twenty minutes of game: a whole autoplay through the levels fits well inside.</summary>
+    public int HeadlessFrameBudget => 60 * 60 * 20;
+
     /// <summary>
-    /// The headless command-line run: plays until --until-level or --max-frames, prints the run's JSON line last and
-    /// returns the exit code (0 when the level was reached).
+    /// The run's figures (saved level and money, wins, losses, targets destroyed) and its exit code: 0 once
+    /// --until-level is reached (or when none was asked for), 1 when the frames ran out first.
     /// </summary>
-    public int RunHeadless(GameLaunchOptions options, KeyValueStore store) => ThrowHeadlessRun.Run(options, store, Console.Out);
+    public int FinishHeadlessRun(GameLaunchOptions options, RunSummary summary)
+    {
+        var monitor = ThrowRunMonitor.Current;
+        var store = KeyValueStore.Current;
+        summary.Add("level", store.GetInt(GameManager.LEVEL, 1));
+        summary.Add("wins", monitor?.Wins ?? 0);
+        summary.Add("losses", monitor?.Losses ?? 0);
+        summary.Add("money", store.GetInt(MoneyManager.MONEY_KEY, 0));
+        summary.Add("targetsDestroyed", monitor?.TargetsDestroyed ?? 0);
+        return options.UntilLevel == null || monitor is { UntilLevelReached: true } ? 0 : 1;
+    }
 
     /// <summary>The pause menu's restart: the level again, as the lose screen's button does.</summary>
     public void RestartLevel()

@@ -1,0 +1,21 @@
+namespace Railblast.Desktop.Hosting;
+
+/// <summary>The log on the console: information on standard output, warnings and errors on standard error.</summary>
+static class LogEcho
+{
+    /// <summary>
+    /// Echoes what the run has logged so far (a save file set aside while the store opened, a level that did not
+    /// load) and every line after. Called once the run has started; a fresh run drops the subscription again.
+    /// </summary>
+    public static void Attach()
+    {
+        foreach (var line in Log.Lines) Echo(line);
+        Log.Written += Echo;
+    }
+
+    static void Echo(LogLine line)
+    {
+        if (line.Level == LogLevel.Info) Console.WriteLine(line.Text);
+        else Console.Error.WriteLine($"{line.Level}: {line.Text}");
+    }
+}
