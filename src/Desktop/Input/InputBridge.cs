@@ -21,14 +21,14 @@ sealed class InputBridge
         if (touches > 0)
         {
             for (int i = 0; i < MaxTouches; i++)
-                Touch.Report(i, i < touches ? Raylib.GetTouchPosition(i) : Vector2.Zero, i < touches);
+                Touch.Report(i, i < touches ? Raylib.GetTouchPosition(i) : Vec2.Zero, i < touches);
             touchesLastFrame = touches;
             UiInput.HoverPosition = null;
             return;
         }
         if (touchesLastFrame > 0)
         {
-            for (int i = 0; i < touchesLastFrame; i++) Touch.Report(i, Vector2.Zero, false);
+            for (int i = 0; i < touchesLastFrame; i++) Touch.Report(i, Vec2.Zero, false);
             touchesLastFrame = 0;
         }
 
@@ -46,7 +46,7 @@ sealed class InputBridge
     /// <summary>While paused the game sees every finger lifted.</summary>
     public static void ReleaseAll()
     {
-        for (int i = 0; i < MaxTouches; i++) Touch.Report(i, Vector2.Zero, false);
+        for (int i = 0; i < MaxTouches; i++) Touch.Report(i, Vec2.Zero, false);
         UiInput.HoverPosition = null;
     }
 }

@@ -40,6 +40,6 @@ sealed class PausePanel
     {
         var font = fonts.Get(size);
         var measured = Raylib.MeasureTextEx(font, text, size, 1);
-        Raylib.DrawTextEx(font, text, new Vector2(x - measured.X / 2, y - measured.Y / 2), size, 1, color);
+        Raylib.DrawTextEx(font, text, new Vec2(x - measured.X / 2, y - measured.Y / 2), size, 1, color);
     }
 }

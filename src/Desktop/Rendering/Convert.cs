@@ -7,7 +7,7 @@ static class Convert
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    public static Vector3 ToVector3(this Color c) => new(c.R, c.G, c.B);
+    public static Vec3 ToVector3(this Color c) => new(c.R, c.G, c.B);
 
     /// <summary>
     /// The instance matrix for the instanced shaders: the world matrix transposed for raylib, with the colour in

@@ -19,6 +19,6 @@ sealed class DebugOverlay
             $"renderers {MeshRenderer.AllEnabled.Count}, particles fx {ParticleEffect.AllEnabled.Count}, " +
             $"time scale {GameTime.TimeScale:0.##}, scene {Scenes.Active?.Name ?? "-"}";
         Raylib.DrawRectangle(8, 8, 560, 74, new RlColor(0, 0, 0, 150));
-        Raylib.DrawTextEx(font, text, new Vector2(16, 14), 18, 1, RlColor.White);
+        Raylib.DrawTextEx(font, text, new Vec2(16, 14), 18, 1, RlColor.White);
     }
 }

@@ -22,7 +22,7 @@ sealed class GpuMeshes : IDisposable
     public int Count => entries.Count;
 
     /// <summary>The GPU mesh for an engine mesh; false when it has nothing to draw.</summary>
-    public bool TryGet(EMesh mesh, out RlMesh gpu)
+    public bool TryGet(Mesh mesh, out RlMesh gpu)
     {
         if (!entries.TryGetValue(mesh.Id, out var entry))
         {
@@ -55,7 +55,7 @@ sealed class GpuMeshes : IDisposable
         }
     }
 
-    static unsafe void Upload(EMesh mesh, Entry entry)
+    static unsafe void Upload(Mesh mesh, Entry entry)
     {
         entry.Version = mesh.Version;
         entry.Valid = false;
@@ -68,15 +68,15 @@ sealed class GpuMeshes : IDisposable
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
-        var positions = gpu.VerticesAs<Vector3>();
-        var normals = gpu.NormalsAs<Vector3>();
-        var uvs = gpu.TexCoordsAs<Vector2>();
+        var positions = gpu.VerticesAs<Vec3>();
+        var normals = gpu.NormalsAs<Vec3>();
+        var uvs = gpu.TexCoordsAs<Vec2>();
         for (int i = 0; i < vertexCount; i++)
         {
             int source = indexed ? i : indices[i];
             positions[i] = mesh.Vertices[source];
             normals[i] = mesh.Normals[source];
-            uvs[i] = mesh.Uvs != null ? mesh.Uvs[source] : Vector2.Zero;
+            uvs[i] = mesh.Uvs != null ? mesh.Uvs[source] : Vec2.Zero;
         }
         if (indexed)
         {

@@ -5,7 +5,7 @@ sealed class InstanceBatch
 {
     public Matrix4x4[] Matrices = new Matrix4x4[16];
     public int Count;
-    public EMesh Mesh = null!;
+    public Mesh Mesh = null!;
     public Texture? Texture;
     public float Emission;
 

@@ -17,7 +17,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     readonly List<InstanceBatch> active = new();
     readonly InstanceBatch shadowBatch = new(), puffBatch = new(), flakeBatch = new(), cubeBatch = new();
-    readonly EMesh shadowDisc = MeshShapes.Disc("Shadow", 0.5f, 18);
+    readonly Mesh shadowDisc = MeshShapes.Disc("Shadow", 0.5f, 18);
 
     public SceneRenderer(GpuMeshes meshes, GpuTextures textures)
     {
@@ -100,7 +100,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, groundLoc, light.GroundAmbient.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, viewLoc, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, fogColorLoc, light.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, fogRangeLoc, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(lit, fogRangeLoc, new Vec2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
     }
 
     void DrawRenderers(LayerMask mask)
@@ -180,8 +180,8 @@ sealed unsafe class SceneRenderer : IDisposable
     void DrawParticles(Camera camera)
     {
         puffBatch.Count = flakeBatch.Count = cubeBatch.Count = 0;
-        puffBatch.Mesh = flakeBatch.Mesh = EMesh.Quad;
-        cubeBatch.Mesh = EMesh.Cube;
+        puffBatch.Mesh = flakeBatch.Mesh = Mesh.Quad;
+        cubeBatch.Mesh = Mesh.Cube;
         var facing = camera.Transform.Rotation;
         var forward = camera.Transform.Forward;
         var effects = ParticleEffect.AllEnabled;

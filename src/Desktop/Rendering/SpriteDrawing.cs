@@ -34,7 +34,7 @@ sealed class SpriteDrawing
         var region = sprite.Region;
         // Render targets are stored upside down.
         float height = sprite.Texture is RenderTexture ? -region.Height : region.Height;
-        Raylib.DrawTexturePro(gpu, new Rectangle(region.X, region.Y, region.Width, height), r, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(gpu, new Rectangle(region.X, region.Y, region.Width, height), r, Vec2.Zero, 0f, color);
     }
 
     static void DrawRounded(Rectangle r, RlColor color, Color tint)
@@ -50,7 +50,7 @@ sealed class SpriteDrawing
 
     static void DrawCoin(Rectangle r, Color tint)
     {
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var centre = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = MathF.Min(r.Width, r.Height) / 2;
         Raylib.DrawCircleV(centre, radius, (tint * Color.FromHex("C98A0B")).ToRaylib());
         Raylib.DrawCircleV(centre, radius * 0.86f, (tint * Color.FromHex("FFC531")).ToRaylib());
@@ -90,22 +90,22 @@ sealed class SpriteDrawing
 
     static void DrawStar(Rectangle r, RlColor color)
     {
-        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var c = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float outer = MathF.Min(r.Width, r.Height) / 2, inner = outer * 0.45f;
         for (int i = 0; i < 10; i++)
         {
             float a0 = -MathF.PI / 2 + i * MathF.PI / 5, a1 = a0 + MathF.PI / 5;
             float r0 = i % 2 == 0 ? outer : inner, r1 = i % 2 == 0 ? inner : outer;
-            Raylib.DrawTriangle(c, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r1, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r0, color);
+            Raylib.DrawTriangle(c, c + new Vec2(MathF.Cos(a1), MathF.Sin(a1)) * r1, c + new Vec2(MathF.Cos(a0), MathF.Sin(a0)) * r0, color);
         }
     }
 
     static void DrawCheck(Rectangle r, RlColor color)
     {
         float t = MathF.Max(2f, r.Width * 0.14f);
-        var a = new Vector2(r.X + r.Width * 0.15f, r.Y + r.Height * 0.55f);
-        var b = new Vector2(r.X + r.Width * 0.42f, r.Y + r.Height * 0.8f);
-        var c = new Vector2(r.X + r.Width * 0.88f, r.Y + r.Height * 0.22f);
+        var a = new Vec2(r.X + r.Width * 0.15f, r.Y + r.Height * 0.55f);
+        var b = new Vec2(r.X + r.Width * 0.42f, r.Y + r.Height * 0.8f);
+        var c = new Vec2(r.X + r.Width * 0.88f, r.Y + r.Height * 0.22f);
         Raylib.DrawLineEx(a, b, t, color);
         Raylib.DrawLineEx(b, c, t, color);
     }

@@ -64,7 +64,7 @@ sealed class UiRenderer : IDisposable
 
     static void DrawRadial(UiImage image, Rectangle r, Color color)
     {
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var centre = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = MathF.Min(r.Width, r.Height) / 2;
         Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * image.FillAmount, 48, color.ToRaylib());
     }
@@ -91,7 +91,7 @@ sealed class UiRenderer : IDisposable
             while (end < runs.Count && runs[end].Kind != TextRunKind.LineBreak) end++;
             float width = LineWidth(label, runs, start, end, font, size);
             float x = rect.X + (rect.Width - width) * ax;
-            DrawLine(label, runs, start, end, font, size, new Vector2(x, y + (lineHeight - size) / 2));
+            DrawLine(label, runs, start, end, font, size, new Vec2(x, y + (lineHeight - size) / 2));
             y += lineHeight;
             start = end + 1;
             if (end >= runs.Count) break;
@@ -108,11 +108,11 @@ sealed class UiRenderer : IDisposable
 
     static float SpriteWidth(UiLabel label, TextRun run, float size) => label.SpriteAt(run.SpriteIndex) == null ? 0f : size * 1.1f;
 
-    void DrawLine(UiLabel label, IReadOnlyList<TextRun> runs, int start, int end, Font font, float size, Vector2 at)
+    void DrawLine(UiLabel label, IReadOnlyList<TextRun> runs, int start, int end, Font font, float size, Vec2 at)
     {
         var color = label.Color.ToRaylib();
         var shadow = label.ShadowColor.ToRaylib();
-        var shadowOffset = new Vector2(0, MathF.Max(1f, size * 0.06f));
+        var shadowOffset = new Vec2(0, MathF.Max(1f, size * 0.06f));
         for (int i = start; i < end; i++)
         {
             var run = runs[i];

@@ -43,7 +43,7 @@ sealed class ShowcaseDirector : Component
     void PlaceHint()
     {
         var camera = Camera.Main;
-        if (camera == null || Crate == null || Crate.IsDestroyed) return;
+        if (camera == null || !Crate.Exists()) return;
         bool whole = Crate.HeldCount == Crate.PieceCount;
         Hud.Pointer.SceneObject.SetActive(whole);
         if (!whole) return;
@@ -61,7 +61,7 @@ sealed class ShowcaseDirector : Component
 
     void Blast(Vec3 point)
     {
-        if (Ragdoll != null && !Ragdoll.IsDestroyed && Vec3.Distance(Ragdoll.Transform.Position, point) < 3.5f) Ragdoll.GoLimp();
+        if (Ragdoll.Exists() && Vec3.Distance(Ragdoll.Transform.Position, point) < 3.5f) Ragdoll.GoLimp();
         var bomb = new SceneObject("Bomb");
         bomb.Transform.Position = point;
         bomb.AddComponent(new Bomb { Radius = 2.6f, Force = 9f, Damage = 1f }).Explode();

@@ -9,4 +9,7 @@ public static class Existence
 
     public static bool Exists([NotNullWhen(true)] this Component? component) =>
         component != null && !component.IsDestroyed && !component.SceneObject.IsDestroyed;
+
+    /// <summary>A transform exists while its object does.</summary>
+    public static bool Exists([NotNullWhen(true)] this Transform? transform) => transform != null && !transform.SceneObject.IsDestroyed;
 }

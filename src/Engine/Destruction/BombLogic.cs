@@ -46,7 +46,7 @@ static class BombLogic
         foreach (var c in inRange)
         {
             var fracture = c.GetComponent<FracturePiece>()?.Fracture;
-            if (fracture != null && !fracture.IsDestroyed && !fractures.Contains(fracture)) fractures.Add(fracture);
+            if (fracture.Exists() && !fractures.Contains(fracture)) fractures.Add(fracture);
         }
         foreach (var fracture in fractures) fracture.Damage(bomb.Damage, center, radius);
         fractures.Clear();
@@ -61,7 +61,7 @@ static class BombLogic
         foreach (var c in inRange)
         {
             var body = c.AttachedRigidBody;
-            if (body == null || body.IsDestroyed || affected.Contains(body)) continue;
+            if (!body.Exists() || affected.Contains(body)) continue;
             if (body.Transform.IsChildOf(bomb.Transform)) continue;
             if (body.GetComponent<FracturePiece>() is { IsHeld: true }) continue;
             affected.Add(body);

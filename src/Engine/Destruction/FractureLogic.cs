@@ -55,7 +55,7 @@ static class FractureLogic
     public static void OnPieceDestroyed(FracturePiece piece)
     {
         var f = piece.Fracture;
-        if (f == null || f.IsDestroyed || !piece.IsHeld) return;
+        if (!f.Exists() || !piece.IsHeld) return;
         breaking.Clear();
         breaking.Add(piece);
         BreakAndDropUnsupported(f);

@@ -57,7 +57,7 @@ public sealed class AreaManager : Component, ISingleton
         if (currentTargetIndex + 1 >= area.areaTargets.Count) return true;
         currentTargetIndex++;
         var next = area.areaTargets[currentTargetIndex];
-        return next == null || next.IsDestroyed || next.SceneObject.IsDestroyed;
+        return !next.Exists();
     }
 
     protected override void OnFirstFrame()

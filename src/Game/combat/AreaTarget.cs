@@ -88,7 +88,7 @@ public class AreaTarget : Component
         get
         {
             var manager = AreaManager.Instance;
-            return manager != null && !manager.IsDestroyed ? manager : this;
+            return manager.Exists() ? manager : this;
         }
     }
 

@@ -43,7 +43,7 @@ public class EnemyCharacter : AreaTarget
     bool IsInCurrentArea()
     {
         var manager = AreaManager.Instance;
-        return manager != null && !manager.IsDestroyed && manager.CurrentArea is { } area && area.CheckIsInArea(this);
+        return manager.Exists() && manager.CurrentArea is { } area && area.CheckIsInArea(this);
     }
 
     IEnumerator MoveTowardsPlayer()
@@ -51,7 +51,7 @@ public class EnemyCharacter : AreaTarget
         while (true)
         {
             var player = PlayerMove.Instance;
-            if (player == null || player.IsDestroyed) yield break;
+            if (!player.Exists()) yield break;
             var target = player.Transform.Position;
             var pos = Transform.Position;
             var direction = new Vec3(target.X - pos.X, 0f, target.Z - pos.Z);
@@ -91,6 +91,6 @@ public class EnemyCharacter : AreaTarget
     {
         if (material == null) return;
         foreach (var renderer in renderers)
-            if (renderer != null && !renderer.IsDestroyed) renderer.SharedMaterial = material;
+            if (renderer.Exists()) renderer.SharedMaterial = material;
     }
 }

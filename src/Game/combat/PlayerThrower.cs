@@ -84,7 +84,7 @@ public sealed class PlayerThrower : Component
         if (PlayerMove.Instance is { IsMoving: true }) return;
         if (finger.StartedOverGui || ThrowPending) return;
         Onboarding.Instance?.ResetInactivity();
-        if (mainCamera == null || mainCamera.IsDestroyed) mainCamera = Camera.Main;
+        if (!mainCamera.Exists()) mainCamera = Camera.Main;
         if (mainCamera == null) return;
         currentRay = mainCamera.ScreenPointToRay(finger.ScreenPosition);
         Throw();
@@ -167,7 +167,7 @@ public sealed class PlayerThrower : Component
     void StickToWhatIsNear(ThrownBomb thrown)
     {
         Physics.OverlapSphere(thrown.bomb.Transform.Position, STICK_RADIUS, layers, overlapBuffer);
-        if (overlapBuffer.Count > 0 && overlapBuffer[0] is { IsDestroyed: false } first)
+        if (overlapBuffer.Count > 0 && overlapBuffer[0] is { } first && first.Exists())
             thrown.bomb.Transform.SetParent(first.Transform, keepWorldPose: true);
         overlapBuffer.Clear();
     }
@@ -175,7 +175,7 @@ public sealed class PlayerThrower : Component
     void PushOn(ThrownBomb thrown)
     {
         var rb = thrown.rb;
-        if (rb == null || rb.IsDestroyed) rb = thrown.bomb.AddComponent<RigidBody>();
+        if (!rb.Exists()) rb = thrown.bomb.AddComponent<RigidBody>();
         rb.IsKinematic = false;
         rb.UseGravity = true;
         rb.Constraints = RigidBodyConstraints.None;
@@ -199,7 +199,7 @@ public sealed class PlayerThrower : Component
     void Explode(SceneObject thrownObject, Bomb? rayBomb)
     {
         var position = thrownObject.Transform.Position;
-        if (rayBomb != null && !rayBomb.IsDestroyed)
+        if (rayBomb.Exists())
         {
             rayBomb.OnExplode += explosionHandler;
             rayBomb.Explode(0f);
@@ -217,7 +217,7 @@ public sealed class PlayerThrower : Component
         for (int i = 0; i < affected.Count; i++)
         {
             var body = affected[i];
-            if (body == null || body.IsDestroyed || !body.SceneObject.CompareTag(ragdollTag)) continue;
+            if (!body.Exists() || !body.SceneObject.CompareTag(ragdollTag)) continue;
             float r1 = GameRandom.Range(-1f, 1f), r2 = GameRandom.Range(-1f, 1f);
             float f = ragdollForce;
             body.AddForce(new Vec3(r1 * f, f, r2 * f), ForceMode.Impulse);
@@ -226,7 +226,7 @@ public sealed class PlayerThrower : Component
         for (int i = 0; i < affected.Count; i++)
         {
             var body = affected[i];
-            if (body == null || body.IsDestroyed) continue;
+            if (!body.Exists()) continue;
             var enemy = body.SceneObject.GetComponentInParent<EnemyCharacter>();
             if (enemy != null && ragdolledThisExplosion.Add(enemy)) enemy.EnableRagdoll();
         }

@@ -18,7 +18,7 @@ public sealed class ThrownBomb
     public float t;
 
     /// <summary>The hit object still exists, so the end point follows it.</summary>
-    public bool HitStillThere => endT != null && !endT.SceneObject.IsDestroyed;
+    public bool HitStillThere => endT.Exists();
 
     /// <summary>Moves the copy to the curve point at t (the end following the hit object) and spins it once.</summary>
     public void Step(float offset)

@@ -4,7 +4,7 @@ public sealed class WaterDestroyer : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other == null || other.IsDestroyed) return;
+        if (!other.Exists()) return;
         var fracture = other.SceneObject.GetComponentInChildren<Fracture>();
         if (fracture == null) return;
         fracture.Damage(10000f, fracture.Transform.Position, 0f);

@@ -14,7 +14,7 @@ public class IncrementalMaster : Component
 
     protected override void OnCreate()
     {
-        if (_instance == null || _instance.IsDestroyed) _instance = this;
+        if (!_instance.Exists()) _instance = this;
     }
 
     protected override void OnDestroy()

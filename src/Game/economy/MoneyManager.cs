@@ -123,7 +123,7 @@ public sealed class MoneyManager : Component, ISingleton
         if (!item.IsDestroyed) ObjectPool.Despawn(item);
         Money = (int)Math.Clamp((long)Money + value, int.MinValue, int.MaxValue);
         ShowMoney();
-        if (anim != null && !anim.IsDestroyed)
+        if (anim.Exists())
         {
             anim.ResetTrigger(bump);
             anim.SetTrigger(bump);
@@ -133,7 +133,7 @@ public sealed class MoneyManager : Component, ISingleton
     /// <summary>The label's screen point in pixels, <see cref="depthFromCamera"/> deep, taken once per flight; none without a label.</summary>
     Vec3? LabelScreenPoint()
     {
-        if (moneyDisplay == null || moneyDisplay.IsDestroyed) return null;
+        if (!moneyDisplay.Exists()) return null;
         Vec3 screen = moneyDisplay.Transform.Position;
         return new Vec3(screen.X, screen.Y, depthFromCamera);
     }
@@ -141,7 +141,7 @@ public sealed class MoneyManager : Component, ISingleton
     /// <summary>The world point under the label's screen point now: it follows the camera as the camera moves.</summary>
     Vec3 WorldPointOf(Vec3? labelScreenPoint)
     {
-        if (labelScreenPoint is not { } screen || cam == null || cam.IsDestroyed) return Transform.Position;
+        if (labelScreenPoint is not { } screen || !cam.Exists()) return Transform.Position;
         return cam.ScreenToWorldPoint(screen);
     }
 

@@ -29,7 +29,7 @@ public sealed class FollowCamera : Component
 
     protected override void OnLateFrame()
     {
-        if (target == null || target.SceneObject.IsDestroyed) return;
+        if (!target.Exists()) return;
         UpdateBoarding(GameTime.UnscaledDeltaTime);
         Vec3 wanted = WantedPosition();
         Transform.Position = GameMath.SmoothDamp(Transform.Position, wanted, ref velocity, smoothTime, GameTime.UnscaledDeltaTime);
@@ -64,17 +64,17 @@ public sealed class FollowCamera : Component
     {
         float k = BoardedWeight();
         Vec3 follow = target!.Position;
-        if (k > 0f) follow = Vector3.Lerp(follow, boardingPoint + (follow - boardingPoint) * boardedFollowShare, k);
-        return follow + Vec3.Transform(Vector3.Lerp(offset, boardedOffset, k), Yaw());
+        if (k > 0f) follow = Vec3.Lerp(follow, boardingPoint + (follow - boardingPoint) * boardedFollowShare, k);
+        return follow + Vec3.Transform(Vec3.Lerp(offset, boardedOffset, k), Yaw());
     }
 
-    Vec3 LookPoint() => target!.Position + Vec3.Transform(Vector3.Lerp(lookAhead, boardedLookAhead, BoardedWeight()), Yaw());
+    Vec3 LookPoint() => target!.Position + Vec3.Transform(Vec3.Lerp(lookAhead, boardedLookAhead, BoardedWeight()), Yaw());
 
     // Only the heading matters: the character's hops and turns on the boat must not tilt the view.
     Quat Yaw()
     {
         Vec3 forward = target!.Forward;
         forward.Y = 0f;
-        return forward.LengthSquared() < 1e-6f ? Quat.Identity : GameMath.LookRotation(Vector3.Normalize(forward), Vec3.UnitY);
+        return forward.LengthSquared() < 1e-6f ? Quat.Identity : GameMath.LookRotation(Vec3.Normalize(forward), Vec3.UnitY);
     }
 }

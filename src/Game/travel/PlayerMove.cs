@@ -29,7 +29,7 @@ public sealed class PlayerMove : Component
     static bool IsPlaying => GameManager.Instance is { IsPlaying: true };
 
     // A level that failed to load leaves the last level's managers as the current ones; they are not this scene's.
-    AreaManager? Areas => AreaManager.Instance is { IsDestroyed: false } areas && areas.SceneObject.Scene == SceneObject.Scene ? areas : null;
+    AreaManager? Areas => AreaManager.Instance is { } areas && areas.Exists() && areas.SceneObject.Scene == SceneObject.Scene ? areas : null;
 
     protected override void OnCreate()
     {
@@ -44,7 +44,7 @@ public sealed class PlayerMove : Component
 
     protected override void OnFirstFrame()
     {
-        path = MovePath.Instance is { IsDestroyed: false } current && current.SceneObject.Scene == SceneObject.Scene ? current : null;
+        path = MovePath.Instance is { } current && current.Exists() && current.SceneObject.Scene == SceneObject.Scene ? current : null;
         StartRoutine(Movement());
     }
 
@@ -146,7 +146,7 @@ public sealed class PlayerMove : Component
     }
 
     static Vec3 HintAnchor(AreaTarget target) =>
-        target.DummyObject is { IsDestroyed: false } dummy ? dummy.Transform.Position : target.Transform.Position;
+        target.DummyObject is { } dummy && dummy.Exists() ? dummy.Transform.Position : target.Transform.Position;
 
-    static bool IsAlive(AreaTarget? target) => target != null && !target.IsDestroyed && target.IsAlive;
+    static bool IsAlive(AreaTarget? target) => target.Exists() && target.IsAlive;
 }

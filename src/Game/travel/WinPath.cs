@@ -128,6 +128,6 @@ public sealed class WinPath : Component, ISingleton
     {
         var flat = direction;
         if (flat.LengthSquared() < 1e-8f) return current;
-        return GameMath.LookRotation(Vector3.Normalize(flat), Vec3.UnitY);
+        return GameMath.LookRotation(Vec3.Normalize(flat), Vec3.UnitY);
     }
 }

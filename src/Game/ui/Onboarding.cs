@@ -95,10 +95,10 @@ public sealed class Onboarding : Component
     void ShowMarkers()
     {
         ClearMarkers();
-        var area = AreaManager.Instance is { IsDestroyed: false } areas ? areas.CurrentArea : null;
+        var area = AreaManager.Instance is { } areas && areas.Exists() ? areas.CurrentArea : null;
         if (area == null) return;
         foreach (var candidate in area.areaTargets)
-            if (candidate != null && !candidate.IsDestroyed && candidate.IsAlive) remainingTargets.Add(candidate);
+            if (candidate.Exists() && candidate.IsAlive) remainingTargets.Add(candidate);
 
         var template = target?.GetComponent<UiImage>();
         var parent = target?.Transform.Parent;

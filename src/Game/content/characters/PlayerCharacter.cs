@@ -2,11 +2,10 @@
 public static class PlayerCharacter
 {
     public const string Name = "Player";
-    public const int Layer = 6;
 
     public static SceneObject Build(Vec3 position, Quat rotation)
     {
-        var root = new SceneObject(Name) { Layer = Layer };
+        var root = new SceneObject(Name) { Layer = CombatLayers.Player };
         root.Transform.SetPositionAndRotation(position, rotation);
         var body = Parts.Pivot(root.Transform, "Body", Vec3.Zero);
         BuildLegs(body.Transform);

@@ -9,7 +9,7 @@ public static class BoatTemplate
 
     public static SceneObject Build(Transform parent, Vec3 position, Quat rotation)
     {
-        var root = new SceneObject("Boat", parent) { Layer = PlayerCharacter.Layer };
+        var root = new SceneObject("Boat", parent) { Layer = CombatLayers.Player };
         root.Transform.SetPositionAndRotation(position, rotation);
         var body = Parts.Pivot(root.Transform, "Body", Vec3.Zero).Transform;
         Parts.Mesh(body, "Hull", Mesh.Cube, Palette.HullMaterial, new Vec3(0f, 0.2f, 0f), new Vec3(2.2f, 0.8f, 4.2f));

@@ -70,7 +70,7 @@ public sealed class ThrowAutoplay : Component
     static Vec2? PickTapPoint()
     {
         var camera = Camera.Main;
-        var area = AreaManager.Instance is { IsDestroyed: false } areas ? areas.CurrentArea : null;
+        var area = AreaManager.Instance is { } areas && areas.Exists() ? areas.CurrentArea : null;
         var player = PlayerMove.Instance;
         if (camera == null || area == null || player == null) return null;
         Vec2? best = null;
@@ -78,7 +78,7 @@ public sealed class ThrowAutoplay : Component
         for (int i = 0; i < area.areaTargets.Count; i++)
         {
             var target = area.areaTargets[i];
-            if (target == null || target.IsDestroyed || !target.IsAlive) continue;
+            if (!target.Exists() || !target.IsAlive) continue;
             if (target is EnemyCharacter { InRagdoll: true }) continue;
             Vec3 screen = camera.WorldToScreenPoint(target.AimPoint);
             if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > Screen.Width || screen.Y > Screen.Height) continue;

@@ -45,7 +45,7 @@ public static class ThrowScenes
     static void SetUpLighting()
     {
         var light = Lighting.Current;
-        light.SunDirection = Vector3.Normalize(new Vec3(-0.45f, -1f, 0.6f));
+        light.SunDirection = Vec3.Normalize(new Vec3(-0.45f, -1f, 0.6f));
         light.SunColor = new Color(1f, 0.96f, 0.86f);
         light.SunIntensity = 0.9f;
         light.SkyAmbient = new Color(0.66f, 0.74f, 0.86f);
