@@ -39,6 +39,7 @@ static class Program
         }
 
         if (settings.Headless) return HeadlessRun.Run(mode ?? ModeCatalog.Showcase, settings);
-        return new DesktopApp(settings, mode).Run();
+        using var app = new DesktopApp(settings, mode);
+        return app.Run();
     }
 }

@@ -41,7 +41,7 @@ static class CommandLine
             string name = arg;
             string? inline = null;
             int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--") && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
             var option = Array.Find(Options, o => o.Name == name);
             if (option == null) { error = $"unknown argument \"{arg}\""; return null; }
@@ -49,7 +49,7 @@ static class CommandLine
             if (option.TakesValue)
             {
                 if (inline != null) value = inline;
-                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) value = args[++i];
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
                 if (string.IsNullOrWhiteSpace(value)) { error = $"{option.Name} needs a value ({option.ValueName})"; return null; }
             }
             else if (inline != null) { error = $"{option.Name} takes no value"; return null; }
@@ -75,7 +75,7 @@ static class CommandLine
         foreach (var o in Options)
         {
             string left = o.TakesValue ? $"{o.Name} {o.ValueName}" : o.Name;
-            text.AppendLine($"  {left,-32} {o.Help}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {left,-32} {o.Help}");
         }
         text.AppendLine();
         text.AppendLine("Without --mode the start menu opens (headless: the showcase runs). Keys: Esc pause, F11 fullscreen, F3 debug overlay.");

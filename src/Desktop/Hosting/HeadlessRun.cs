@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Railblast.Desktop.Hosting;
 
 /// <summary>
@@ -15,10 +17,14 @@ static class HeadlessRun
         LogEcho.Attach();
         var summary = host.PlayToEnd(mode, options);
 
-        Console.WriteLine($"Ran {summary.Frames} frames of {mode.Name} headless in {summary.WallSeconds:0.00} s " +
-                          $"({Log.ErrorCount} errors logged).");
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"Ran {summary.Frames} frames of {mode.Name} headless in " +
+                                           $"{summary.WallSeconds:0.00} s ({Log.ErrorCount} errors logged)."));
         if (settings.FpsReport)
-            Console.WriteLine($"fps report (headless): {summary.WallSeconds * 1000 / Math.Max(1, summary.Frames):0.000} ms per frame");
+        {
+            double msPerFrame = summary.WallSeconds * 1000 / Math.Max(1, summary.Frames);
+            Console.WriteLine(string.Create(c, $"fps report (headless): {msPerFrame:0.000} ms per frame"));
+        }
         Console.WriteLine(summary.ToJson());
         return summary.ExitCode;
     }

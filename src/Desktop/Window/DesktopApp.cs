@@ -9,9 +9,10 @@ namespace Railblast.Desktop.Window;
 
 /// <summary>
 /// The window and its frame loop: input, one engine frame with the real time that passed, sound, drawing,
-/// then waiting out the target frame rate. Esc pauses, F11 toggles fullscreen, F3 the debug overlay.
+/// then waiting out the target frame rate. Esc pauses, F11 toggles fullscreen, F3 the debug overlay. Disposing it
+/// frees the sound device and the GPU resources, then closes the window, even when the run ended by an exception.
 /// </summary>
-sealed class DesktopApp
+sealed class DesktopApp : IDisposable
 {
     readonly LaunchSettings settings;
     readonly InputBridge input = new();
@@ -20,7 +21,7 @@ sealed class DesktopApp
     readonly PausePanel pausePanel = new();
     IGameMode? requestedMode;
     IGameMode current;
-    bool debugOverlay, paused, quit, vsyncOn;
+    bool debugOverlay, paused, quit, vsyncOn, disposed;
     KeyValueStore store = null!;
     Renderer renderer = null!;
 
@@ -83,7 +84,7 @@ sealed class DesktopApp
         if (settings.Screenshot != null && !screenshotTaken) CaptureOnExit();
         Runtime.Stop();
         if (settings.FpsReport) Console.WriteLine(stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        Shutdown();
+        Dispose();
         return settings.Game.ExitRequested ? settings.Game.ExitCode : 0;
     }
 
@@ -149,11 +150,13 @@ sealed class DesktopApp
         Raylib.EndDrawing();
     }
 
-    void Shutdown()
+    public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         // Everything on the GPU and the sound device goes before the one close of the window.
         audio.Dispose();
-        renderer.Dispose();
+        if (renderer != null) renderer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Railblast.Engine;
 
 public enum TextRunKind { Text, Sprite, LineBreak }
@@ -59,7 +61,7 @@ public static class RichText
         int digits = at + Open.Length, j = digits;
         while (j < text.Length && char.IsAsciiDigit(text[j]) && j - digits < 6) j++;
         if (j == digits || j >= text.Length || text[j] != '>') return false;
-        index = int.Parse(text.AsSpan(digits, j - digits));
+        index = int.Parse(text.AsSpan(digits, j - digits), NumberStyles.None, CultureInfo.InvariantCulture);
         end = j + 1;
         return true;
     }

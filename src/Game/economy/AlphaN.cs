@@ -13,7 +13,7 @@ public readonly struct AlphaN : IEquatable<AlphaN>
     public readonly double coefficient;
     public readonly int magnitude;
 
-    public static readonly AlphaN Zero = default;
+    public static readonly AlphaN Zero;
 
     public AlphaN(double value) : this(value, 0) { }
 

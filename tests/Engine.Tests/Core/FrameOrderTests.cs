@@ -230,7 +230,7 @@ public class FrameOrderTests
         host.RunFrame();
 
         Assert.Equal(1, Scenes.Active!.BuildIndex);
-        var afterLate = journal.Skip(journal.FindLastIndex(e => e.EndsWith(".late")) + 1).ToList();
+        var afterLate = journal.Skip(journal.FindLastIndex(e => e.EndsWith(".late", StringComparison.Ordinal)) + 1).ToList();
         Assert.Equal(new[] { "old.disable", "old.destroy", "new.create", "new.enable", "changed:0->1" }, afterLate);
         Assert.False(kept!.IsDestroyed);
         Assert.Same(kept.SceneObject, SceneObject.Find("kept"));

@@ -1,3 +1,5 @@
+namespace Railblast.Game.Tests.Economy;
+
 public class IncrementalMasterTests
 {
     [Fact]

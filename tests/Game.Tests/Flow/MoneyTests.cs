@@ -48,7 +48,7 @@ public class MoneyTests
         arena.Host.RunFrame();
         Assert.Equal(52, arena.Money.spawnCounter);
         arena.Host.RunFrames(3);
-        var moved = Scenes.Active!.RootObjects.Where(o => o.ActiveSelf && o.Name.StartsWith("Coin") && o.Transform.LocalScale.X < 0.999f).ToList();
+        var moved = Scenes.Active!.RootObjects.Where(o => o.ActiveSelf && o.Name.StartsWith("Coin", StringComparison.Ordinal) && o.Transform.LocalScale.X < 0.999f).ToList();
         Assert.Equal(2, moved.Count(o => o.Name == "Coin Pile"));
         Assert.True(moved.Count(o => o.Name == "Coin") <= 1);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Railblast.Game.Tests.Flow;
 
@@ -126,7 +127,7 @@ public class ThrowLevelReaderTests
         if (bracket >= 0)
         {
             var list = parent[last[..bracket]]!.AsArray();
-            list[int.Parse(last[(bracket + 1)..^1])] = JsonNode.Parse(value!);
+            list[int.Parse(last[(bracket + 1)..^1], CultureInfo.InvariantCulture)] = JsonNode.Parse(value!);
         }
         else if (value == null) parent.AsObject().Remove(last);
         else parent[last] = JsonNode.Parse(value);
@@ -137,6 +138,6 @@ public class ThrowLevelReaderTests
     {
         int bracket = part.IndexOf('[');
         if (bracket < 0) return node[part]!;
-        return node[part[..bracket]]![int.Parse(part[(bracket + 1)..^1])]!;
+        return node[part[..bracket]]![int.Parse(part[(bracket + 1)..^1], CultureInfo.InvariantCulture)]!;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 /// <summary>
@@ -65,7 +66,7 @@ public static partial class ThrowLevelFiles
         foreach (var file in files)
         {
             var match = LevelFilePattern().Match(Path.GetFileName(file));
-            if (match.Success && int.TryParse(match.Groups[1].Value, out int n) && n is > 0 and < 1000) yield return n;
+            if (match.Success && int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and < 1000) yield return n;
         }
     }
 
@@ -79,6 +80,6 @@ public static partial class ThrowLevelFiles
         return Path.Combine(AppContext.BaseDirectory, RelativeFolder);
     }
 
-    [GeneratedRegex(@"^level(\d+)\.json$")]
+    [GeneratedRegex(@"^level([0-9]+)\.json$")]
     private static partial Regex LevelFilePattern();
 }
