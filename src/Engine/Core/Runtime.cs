@@ -65,6 +65,8 @@ public static class Runtime
     {
         if (!float.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
         GameTime.FrameCount++;
+        // A save that failed on the background writer is told on the game's thread, where the log lives.
+        KeyValueStore.Current.DeliverReports();
 
         Touch.RaiseEvents(realDeltaSeconds);
         AdvanceTime(realDeltaSeconds);

@@ -1,42 +1,59 @@
+using System.Collections.Concurrent;
+
 namespace Railblast.Engine;
 
 /// <summary>
-/// The key-value store kept in store.json inside a data folder. Every set or delete rewrites the file
-/// atomically (temporary file, flush to disk, rename), so a crash leaves either the old or the new file.
-/// A file that cannot be read is moved aside and the store starts empty; a write that fails is logged and
-/// the value stays in memory. Nothing here throws into the game.
+/// The key-value store kept in a file (store.json) inside a data folder. Changes are written behind on a
+/// background writer, each write atomic (temporary file, flush to disk, rename, folder flush), so a crash leaves
+/// either the old or the new file and the file is never more than a moment behind. Only the copy of the game
+/// that holds the folder's lock writes. A file that cannot be read is moved aside whole and every entry that still
+/// reads cleanly is kept; a write that fails is logged and the value stays in memory. Nothing here throws into
+/// the game.
 /// </summary>
 public sealed class FileKeyValueStore : KeyValueStore
 {
     public const string FileName = "store.json";
-    const string TempSuffix = ".tmp";
+
+    /// <summary>The most a store file may hold: a bigger one is not read, and none is written.</summary>
+    public const long MaxFileBytes = 8 << 20;
+
     const string BrokenSuffix = ".broken-";
 
     readonly string folder;
     readonly string storePath;
-    readonly string tempPath;
+    readonly StoreWriteBehind writer;
+    readonly ConcurrentQueue<LogLine> writerReports = new();
     bool canWrite = true;
     bool lastWriteFailed;
 
-    /// <summary>Test seam: runs after the temporary file is on disk and before it replaces store.json.</summary>
+    /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the store file.</summary>
     internal Action? BeforeReplace;
 
-    public FileKeyValueStore(string folder)
+    public FileKeyValueStore(string folder, string fileName = FileName)
     {
+        writer = new StoreWriteBehind(WriteFile);
         this.folder = FullPathOrEmpty(folder);
-        storePath = this.folder.Length == 0 ? "" : Path.Combine(this.folder, FileName);
-        tempPath = storePath + TempSuffix;
+        storePath = this.folder.Length == 0 ? "" : Path.Combine(this.folder, fileName);
         if (this.folder.Length == 0)
         {
             canWrite = false;
+            Access = DataFolderAccess.Unavailable;
             ReportOpeningProblem($"The data folder \"{folder}\" is not a usable path; saved data is kept for this session only.");
             return;
         }
-        PrepareFolder();
+        Access = OpenFolder();
         Load();
     }
 
     public string StorePath => storePath;
+
+    /// <summary>Whether this copy holds the data folder; one that does not never writes to it.</summary>
+    public DataFolderAccess Access { get; }
+
+    public bool IsHeldByAnotherCopy => Access == DataFolderAccess.HeldByAnotherCopy;
+
+    /// <summary>Where a file that could not be read (or not wholly) was kept this session, for the player to be told.</summary>
+    public string? SetAsidePath { get; private set; }
 
     /// <summary>$XDG_DATA_HOME/railblast or ~/.local/share/railblast; elsewhere the per-user app data folder.</summary>
     public static string DefaultDataFolder()
@@ -57,81 +74,151 @@ public sealed class FileKeyValueStore : KeyValueStore
 
     private protected override void OnChanged()
     {
-        if (!canWrite) return;
+        DeliverReports();
+        if (canWrite) writer.Changed(entries);
+    }
+
+    public override bool Flush()
+    {
+        bool saved = canWrite && writer.Flush();
+        DeliverReports();
+        return saved;
+    }
+
+    public override void DeliverReports()
+    {
+        while (writerReports.TryDequeue(out var line))
+        {
+            if (line.Level == LogLevel.Info) Log.Info(line.Text);
+            else Log.Error(line.Text);
+        }
+    }
+
+    public override KeyValueStore? ReadSaved()
+    {
+        if (storePath.Length == 0) return null;
+        if (RegularFile.TryRead(storePath, MaxFileBytes, out var text, out _) != FileReadOutcome.Read) return null;
+        var saved = new MemoryKeyValueStore();
+        return StoreFileFormat.Read(text, saved.Entries, new List<string>()) == null ? saved : null;
+    }
+
+    // Runs on the background writer (or in a flush); writes never overlap. Whatever goes wrong is reported, never thrown:
+    // an exception here would end the process.
+    bool WriteFile(byte[] text)
+    {
         try
         {
-            WriteAtomically(StoreFileFormat.Write(entries));
-            if (lastWriteFailed) Log.Info($"Saved data is written to {storePath} again.");
+            if (text.Length > MaxFileBytes)
+                throw new IOException($"the saved data would be {RegularFile.Megabytes(text.Length)}, more than the {RegularFile.Megabytes(MaxFileBytes)} a store may hold.");
+            AtomicFile.Replace(WritePath(), text, BeforeReplace);
+            if (lastWriteFailed) writerReports.Enqueue(new LogLine(LogLevel.Info, $"Saved data is written to {storePath} again."));
             lastWriteFailed = false;
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
-                                      or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
-            TryDelete(tempPath);
-            // One line per run of failures: a game that saves every frame must not flood the log.
-            if (!lastWriteFailed) Log.Error($"Could not save data to {storePath}: {e.Message} The value is kept for this session only.");
+            // One line per run of failures: a game that saves often must not flood the log.
+            if (!lastWriteFailed)
+                writerReports.Enqueue(new LogLine(LogLevel.Error, $"Could not save data to {storePath}: {e.Message} The value is kept for this session only."));
             lastWriteFailed = true;
+            return false;
         }
     }
 
-    void WriteAtomically(byte[] text)
+    /// <summary>A store file that is a link is written through: the file it points at is replaced, the link stays.</summary>
+    string WritePath()
     {
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(text);
-            stream.Flush(flushToDisk: true);
-        }
-        BeforeReplace?.Invoke();
-        File.Move(tempPath, storePath, overwrite: true);
+        try { return File.ResolveLinkTarget(storePath, returnFinalTarget: true)?.FullName ?? storePath; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return storePath; }
     }
 
-    void PrepareFolder()
+    DataFolderAccess OpenFolder()
     {
         try
         {
             Directory.CreateDirectory(folder);
-            // A temporary file left by a crash mid-write is incomplete by definition: store.json wins.
-            if (File.Exists(tempPath)) File.Delete(tempPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Later writes fail too and are reported; nothing on disk is at risk.
             ReportOpeningProblem($"Could not open the data folder {folder}: {e.Message} Saved data is kept for this session only.");
+            return DataFolderAccess.Unavailable;
         }
+        var access = DataFolderLock.Acquire(folder, out var problem);
+        switch (access)
+        {
+            case DataFolderAccess.HeldByAnotherCopy:
+                canWrite = false;
+                ReportOpeningProblem($"Saved data is not written: {problem}. This copy would undo that one's progress.");
+                break;
+            case DataFolderAccess.Unavailable:
+                ReportOpeningProblem($"Saved data may clash with another copy of the game: {problem}");
+                break;
+            default:
+                // A temporary file left by a crash mid-write is incomplete by definition: the store file wins. Only the
+                // holder of the lock may touch it: another copy's could be a write under way.
+                AtomicFile.TryDelete(storePath + AtomicFile.TempSuffix);
+                if (WritePath() != storePath) AtomicFile.TryDelete(WritePath() + AtomicFile.TempSuffix);
+                break;
+        }
+        return access;
     }
 
     void Load()
     {
-        if (!File.Exists(storePath)) return;
-        byte[] text;
-        try
+        switch (RegularFile.TryRead(storePath, MaxFileBytes, out var text, out var problem))
         {
-            text = File.ReadAllBytes(storePath);
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.NotARegularFile:
+                canWrite = false;
+                ReportOpeningProblem($"Saved data {storePath} is neither read nor replaced: {problem}. The game starts from defaults and saves nothing this session.");
+                return;
+            case FileReadOutcome.Failed:
+                // The file may be fine; never overwrite what could not be read.
+                canWrite = false;
+                ReportOpeningProblem($"Could not read saved data {storePath}: {problem} Saved data is kept for this session only.");
+                return;
+            case FileReadOutcome.TooLarge:
+                SetAside($"Saved data {storePath} is unreadable ({problem})", "the game starts from defaults");
+                return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var badEntries = new List<string>();
+        if (StoreFileFormat.Read(text, entries, badEntries) is { } whole)
+            SetAside($"Saved data {storePath} is unreadable ({whole})", "the game starts from defaults");
+        else if (badEntries.Count > 0)
         {
-            // The file may be fine; never overwrite what could not be read.
-            canWrite = false;
-            ReportOpeningProblem($"Could not read saved data {storePath}: {e.Message} Saved data is kept for this session only.");
-            return;
+            int kept = entries.Count;
+            SetAside($"Saved data {storePath} is partly unreadable: {Count(badEntries.Count, "entry", "entries")} could not be read and " +
+                     $"start from their defaults: {string.Join(", ", badEntries)}",
+                     kept == 0 ? "no entry reads cleanly" : $"the {Count(kept, "other entry is", "other entries are")} kept");
+            // The entries that read cleanly go back to disk at once: the store file is gone until the next write.
+            if (canWrite && SetAsidePath != null) writer.Changed(entries);
         }
-        if (!StoreFileFormat.TryRead(text, entries, out var problem)) SetAside(problem);
     }
 
-    void SetAside(string problem)
+    void SetAside(string problem, string outcome)
     {
+        if (!canWrite)
+        {
+            ReportOpeningProblem($"{problem}; {outcome}, and this copy leaves the file as it is.");
+            return;
+        }
         try
         {
             var brokenPath = FreeBrokenPath();
             File.Move(storePath, brokenPath, overwrite: false);
-            ReportOpeningProblem($"Saved data {storePath} is unreadable ({problem}); it was kept as {brokenPath} and the game starts from defaults.");
+            SetAsidePath = brokenPath;
+            ReportOpeningProblem($"{problem}. The file as it was is kept as {brokenPath}; {outcome}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             canWrite = false;
-            ReportOpeningProblem($"Saved data {storePath} is unreadable ({problem}) and could not be moved aside ({e.Message}); the game starts from defaults and saves nothing this session.");
+            ReportOpeningProblem($"{problem}, and it could not be moved aside ({e.Message}); {outcome} and saves nothing this session.");
         }
     }
+
+    static string Count(int n, string one, string many) => n == 1 ? $"1 {one}" : $"{n} {many}";
 
     string FreeBrokenPath()
     {
@@ -146,11 +233,5 @@ public sealed class FileKeyValueStore : KeyValueStore
         if (string.IsNullOrWhiteSpace(folder)) return "";
         try { return Path.GetFullPath(folder); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return ""; }
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -12,6 +12,10 @@ public abstract class KeyValueStore
     private protected readonly Dictionary<string, StoredValue> entries = new(StringComparer.Ordinal);
 
     List<string>? openingProblems;
+    HashSet<string>? mismatchesReported;
+
+    /// <summary>The entries themselves, for the engine's own stores and tools.</summary>
+    internal Dictionary<string, StoredValue> Entries => entries;
 
     /// <summary>The store the game reads and writes. Setting null falls back to an in-memory store.</summary>
     public static KeyValueStore Current
@@ -69,14 +73,34 @@ public abstract class KeyValueStore
         OnChanged();
     }
 
+    /// <summary>Waits until every change is saved where the store keeps it; false when the saved copy is behind.</summary>
+    public virtual bool Flush() => true;
+
+    /// <summary>Logs what saving in the background reported since the last call; the engine calls it every frame.</summary>
+    public virtual void DeliverReports() { }
+
+    /// <summary>The entries as they are saved now (a file store reads its file back), or null when nothing readable is saved.</summary>
+    public virtual KeyValueStore? ReadSaved() => this;
+
     /// <summary>Called after every change of the entries.</summary>
     private protected abstract void OnChanged();
 
     bool TryGet(string key, StoredKind kind, out StoredValue stored)
     {
         if (key is null || !entries.TryGetValue(key, out stored)) { stored = default; return false; }
-        return stored.Kind == kind;
+        if (stored.Kind == kind) return true;
+        // A value saved under another type reads as the default, but not in silence: once per key.
+        if ((mismatchesReported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+            Log.Error($"Saved value \"{key}\" is {Name(stored.Kind)} but is read as {Name(kind)}; the default is used.");
+        return false;
     }
+
+    static string Name(StoredKind kind) => kind switch
+    {
+        StoredKind.Int => "an int",
+        StoredKind.Float => "a float",
+        _ => "a string",
+    };
 
     /// <summary>
     /// Lone surrogates cannot be saved as UTF-8; they become U+FFFD here so that what the game reads in this

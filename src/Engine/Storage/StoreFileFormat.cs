@@ -26,35 +26,34 @@ internal static class StoreFileFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads the whole file or nothing: any entry of the wrong shape makes the file unreadable.</summary>
-    public static bool TryRead(byte[] text, Dictionary<string, StoredValue> entries, out string problem)
+    /// <summary>
+    /// Reads every entry that is well formed into <paramref name="entries"/> and describes each one that is not in
+    /// <paramref name="badEntries"/>. Returns what is wrong with the file as a whole (not JSON, not an object), or null.
+    /// </summary>
+    public static string? Read(byte[] text, Dictionary<string, StoredValue> entries, List<string> badEntries)
     {
         entries.Clear();
+        badEntries.Clear();
         try
         {
             using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                return Fail("the top level is not an object", out problem);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (!TryReadEntry(property.Value, out var value))
-                    return Fail($"the entry \"{property.Name}\" is not a typed value", out problem);
-                entries[property.Name] = value;
+                if (TryReadEntry(property.Value, out var value, out var why)) entries[property.Name] = value;
+                else
+                {
+                    entries.Remove(property.Name);
+                    badEntries.Add($"\"{property.Name}\" ({why})");
+                }
             }
+            return null;
         }
         catch (JsonException e)
         {
             entries.Clear();
-            return Fail("it is not valid JSON (" + e.Message + ")", out problem);
-        }
-        problem = "";
-        return true;
-
-        bool Fail(string why, out string problemText)
-        {
-            entries.Clear();
-            problemText = why;
-            return false;
+            badEntries.Clear();
+            return "it is not valid JSON (" + e.Message + ")";
         }
     }
 
@@ -91,35 +90,48 @@ internal static class StoreFileFormat
             writer.WriteString(ValueName, value.ToString(CultureInfo.InvariantCulture));
     }
 
-    static bool TryReadEntry(JsonElement entry, out StoredValue value)
+    static bool TryReadEntry(JsonElement entry, out StoredValue value, out string why)
     {
         value = default;
-        if (entry.ValueKind != JsonValueKind.Object
-            || !entry.TryGetProperty(TypeName, out var type) || type.ValueKind != JsonValueKind.String
-            || !entry.TryGetProperty(ValueName, out var stored))
-            return false;
-
-        switch (type.GetString())
+        why = "";
+        if (entry.ValueKind != JsonValueKind.Object)
+            return Bad($"{Excerpt(entry)} is not {{\"type\": …, \"value\": …}}", out why);
+        if (!entry.TryGetProperty(TypeName, out var type)) return Bad("it has no \"type\"", out why);
+        if (!entry.TryGetProperty(ValueName, out var stored)) return Bad("it has no \"value\"", out why);
+        switch (type.ValueKind == JsonValueKind.String ? type.GetString() : null)
         {
-            case IntType when stored.ValueKind == JsonValueKind.Number && stored.TryGetInt32(out var i):
-                value = StoredValue.Of(i);
-                return true;
-            case FloatType when TryReadFloat(stored, out var f):
-                value = StoredValue.Of(f);
-                return true;
-            case StringType when stored.ValueKind == JsonValueKind.String:
-                value = StoredValue.Of(stored.GetString() ?? "");
-                return true;
+            case IntType:
+                if (stored.ValueKind == JsonValueKind.Number && stored.TryGetInt32(out var i)) { value = StoredValue.Of(i); return true; }
+                return Bad($"the int value {Excerpt(stored)} is not a whole number from {int.MinValue} to {int.MaxValue}", out why);
+            case FloatType:
+                if (TryReadFloat(stored, out var f)) { value = StoredValue.Of(f); return true; }
+                return Bad($"the float value {Excerpt(stored)} is not a number a float can hold", out why);
+            case StringType:
+                if (stored.ValueKind == JsonValueKind.String) { value = StoredValue.Of(stored.GetString() ?? ""); return true; }
+                return Bad($"the string value {Excerpt(stored)} is not in quotes", out why);
             default:
-                return false;
+                return Bad($"its type {Excerpt(type)} is not \"int\", \"float\" or \"string\"", out why);
         }
+    }
+
+    static bool Bad(string text, out string why)
+    {
+        why = text;
+        return false;
+    }
+
+    static string Excerpt(JsonElement element)
+    {
+        string raw = element.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..37] + "…";
     }
 
     static bool TryReadFloat(JsonElement stored, out float value)
     {
         value = 0f;
+        // A number beyond a float's range parses as an infinity, which the file did not say.
         if (stored.ValueKind == JsonValueKind.Number)
-            return float.TryParse(stored.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+            return float.TryParse(stored.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
         if (stored.ValueKind != JsonValueKind.String) return false;
         switch (stored.GetString())
         {

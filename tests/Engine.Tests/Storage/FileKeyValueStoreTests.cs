@@ -5,15 +5,17 @@ namespace Railblast.Engine.Tests.Storage;
 public sealed class FileKeyValueStoreTests : IDisposable
 {
     readonly TempDataFolder folder = new();
+    FileKeyValueStore? opened;
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>Opens the folder's store and puts it to use, as a host does.</summary>
+    /// <summary>Opens the folder's store and puts it to use, as a host does; the one opened before saves first, as at exit.</summary>
     FileKeyValueStore Open()
     {
-        var store = new FileKeyValueStore(folder.Path);
-        KeyValueStore.Current = store;
-        return store;
+        opened?.Flush();
+        opened = new FileKeyValueStore(folder.Path);
+        KeyValueStore.Current = opened;
+        return opened;
     }
 
     public static TheoryData<float> Floats => new()
@@ -74,6 +76,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         store.SetString("name", "Ada");
         store.SetInt("gone", 1);
         store.DeleteKey("gone");
+        Assert.True(store.Flush());
 
         using var json = JsonDocument.Parse(File.ReadAllText(folder.StoreFile));
         var root = json.RootElement;
@@ -94,6 +97,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("LEVEL", 1);
+        store.Flush();
         var before = File.ReadAllText(folder.StoreFile);
         store.BeforeReplace = () =>
         {
@@ -103,6 +107,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         };
 
         store.SetInt("LEVEL", 2);
+        Assert.False(store.Flush());
 
         Assert.Equal(2, store.GetInt("LEVEL"));
         Assert.True(Log.Contains("power cut"));
@@ -128,16 +133,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("")]
     [InlineData("{not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"a\": 5}")]
-    [InlineData("{\"a\": {\"value\": 5}}")]
-    [InlineData("{\"a\": {\"type\": \"int\"}}")]
-    [InlineData("{\"a\": {\"type\": \"bool\", \"value\": true}}")]
-    [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"5\"}}")]
-    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1.5}}")]
-    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 3000000000}}")]
-    [InlineData("{\"a\": {\"type\": \"float\", \"value\": \"fast\"}}")]
-    [InlineData("{\"a\": {\"type\": \"string\", \"value\": 7}}")]
-    [InlineData("{\"ok\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": 1, \"value\": 1}}")]
+    [InlineData("{\"ok\": {\"type\": \"int\", \"value\": 1}, ")]
     public void AnUnreadableFileIsKeptAsideReportedOnceAndTheStoreStartsEmpty(string text)
     {
         folder.Write(text);
@@ -145,9 +141,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var store = Open();
 
         Assert.False(store.HasKey("ok"));
-        Assert.False(store.HasKey("a"));
         var broken = Assert.Single(folder.BrokenFiles());
         Assert.Equal(text, File.ReadAllText(broken));
+        Assert.Equal(broken, store.SetAsidePath);
         Assert.Equal(1, Log.ErrorCount);
         Assert.True(Log.Contains("unreadable"));
 
@@ -188,7 +184,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Directory.Delete(folder.Path, recursive: true);
 
         store.SetInt("LEVEL", 5);
+        store.Flush();
         store.SetInt("MONEY", 10);
+        Assert.False(store.Flush());
 
         Assert.Equal(5, store.GetInt("LEVEL"));
         Assert.Equal(10, store.GetInt("MONEY"));
