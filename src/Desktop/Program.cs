@@ -38,8 +38,17 @@ static class Program
             }
         }
 
-        if (settings.Headless) return HeadlessRun.Run(mode ?? ModeCatalog.Showcase, settings);
-        using var app = new DesktopApp(settings, mode);
-        return app.Run();
+        if (!settings.Headless)
+        {
+            using var app = new DesktopApp(settings, mode);
+            return app.Run();
+        }
+        var store = ModeStarter.OpenStore(settings);
+        if (store.IsHeldByAnotherCopy)
+        {
+            Console.Error.WriteLine($"Railblast: {ExitCodes.DataFolderInUseMessage(store, "it does not run")}");
+            return ExitCodes.DataFolderInUse;
+        }
+        return HeadlessRun.Run(mode ?? ModeCatalog.Showcase, settings, store);
     }
 }

@@ -25,7 +25,8 @@ static class CommandLine
         Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
         Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),
         Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game.UntilLevel = n),
-        Option.Number("--max-frames", "N", "stop after N frames at most", 1, (s, n) => s.Game.MaxFrames = n),
+        Option.Number("--max-frames", "N", $"stop after N frames at most (headless throw default: {ThrowMode.BaseFrameBudget}, " +
+            $"plus {ThrowMode.FramesPerLevelAsked} for each level --until-level asks beyond the saved one)", 1, (s, n) => s.Game.MaxFrames = n),
         Option.Flag("--help", "show this text", s => s.Help = true),
     };
 
@@ -79,6 +80,7 @@ static class CommandLine
         }
         text.AppendLine();
         text.AppendLine("Without --mode the start menu opens (headless: the showcase runs). Keys: Esc pause, F11 fullscreen, F3 debug overlay.");
+        text.AppendLine(ExitCodes.Summary);
         return text.ToString();
     }
 

@@ -4,28 +4,29 @@ namespace Railblast.Desktop.Hosting;
 
 /// <summary>
 /// --headless: any mode, played on the engine's headless host without a window (no raylib call at all), at 1/60 s
-/// per frame. Prints a line for people, then the run's summary as the last line of standard output.
+/// per frame. Prints a line for people, then the run's summary as the last line of standard output; a summary that
+/// cannot be written fails the run.
 /// </summary>
 static class HeadlessRun
 {
-    public static int Run(IGameMode mode, LaunchSettings settings)
+    public static int Run(IGameMode mode, LaunchSettings settings, KeyValueStore store)
     {
         var options = settings.Game;
         // --frames caps a headless run as --max-frames does; the smaller wins.
         if (settings.Frames is { } frames) options.MaxFrames = Math.Min(frames, options.MaxFrames ?? frames);
-        var host = HeadlessHost.StartMode(mode, options, ModeStarter.OpenStore(settings));
+        var host = HeadlessHost.StartMode(mode, options, store);
         LogEcho.Attach();
         var summary = host.PlayToEnd(mode, options);
 
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"Ran {summary.Frames} frames of {mode.Name} headless in " +
-                                           $"{summary.WallSeconds:0.00} s ({Log.ErrorCount} errors logged)."));
-        if (settings.FpsReport)
+        bool written = StandardStreams.TryWriteLine(Console.Out, string.Create(c, $"Ran {summary.Frames} frames of {mode.Name} headless in " +
+                                                                                 $"{summary.WallSeconds:0.00} s ({Log.ErrorCount} errors logged)."));
+        if (written && settings.FpsReport)
         {
             double msPerFrame = summary.WallSeconds * 1000 / Math.Max(1, summary.Frames);
-            Console.WriteLine(string.Create(c, $"fps report (headless): {msPerFrame:0.000} ms per frame"));
+            written = StandardStreams.TryWriteLine(Console.Out, string.Create(c, $"fps report (headless): {msPerFrame:0.000} ms per frame"));
         }
-        Console.WriteLine(summary.ToJson());
-        return summary.ExitCode;
+        written = written && StandardStreams.TryWriteLine(Console.Out, summary.ToJson());
+        return written ? summary.ExitCode : ExitCodes.Failed;
     }
 }

@@ -13,9 +13,10 @@ static class LogEcho
         Log.Written += Echo;
     }
 
+    // A closed or full console must not throw into the game: the line is dropped, or told on standard error.
     static void Echo(LogLine line)
     {
-        if (line.Level == LogLevel.Info) Console.WriteLine(line.Text);
-        else Console.Error.WriteLine($"{line.Level}: {line.Text}");
+        if (line.Level == LogLevel.Info) StandardStreams.TryWriteLine(Console.Out, line.Text, quietly: true);
+        else StandardStreams.WriteProblem($"{line.Level}: {line.Text}");
     }
 }

@@ -11,6 +11,6 @@ static class ModeStarter
     }
 
     /// <summary>The store in --data-dir, or in the per-user data folder.</summary>
-    public static KeyValueStore OpenStore(LaunchSettings settings) =>
+    public static FileKeyValueStore OpenStore(LaunchSettings settings) =>
         new FileKeyValueStore(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder());
 }

@@ -19,10 +19,13 @@ sealed class DesktopApp : IDisposable
     readonly AudioBridge audio = new();
     readonly FrameStats stats = new();
     readonly PausePanel pausePanel = new();
+    readonly NoticeBanner notice = new();
+    DataFolderInUsePanel? inUsePanel;
     IGameMode? requestedMode;
     IGameMode current;
-    bool debugOverlay, paused, quit, vsyncOn, disposed;
-    KeyValueStore store = null!;
+    bool debugOverlay, paused, quit, vsyncOn, disposed, quitForOtherCopy;
+    bool? screenshotWritten;
+    FileKeyValueStore store = null!;
     Renderer renderer = null!;
 
     public DesktopApp(LaunchSettings settings, IGameMode? startMode)
@@ -35,10 +38,15 @@ sealed class DesktopApp : IDisposable
 
     public int Run()
     {
-        OpenWindow();
+        if (!DisplayProbe.CanOpenWindow(out string problem) || !OpenWindow())
+        {
+            Console.Error.WriteLine($"Railblast: no display could be opened ({(problem.Length > 0 ? problem : "the window did not open")}). " +
+                                    "Run it on a desktop, or without a window: Railblast --headless --mode throw --autoplay");
+            return ExitCodes.NoDisplay;
+        }
         audio.Open();
         renderer = new Renderer();
-        store = ModeStarter.OpenStore(settings);
+        OpenStore();
         HapticFeedback.Enable();
         PhysicsGroundProbe.Install();
         StartCurrent();
@@ -46,7 +54,6 @@ sealed class DesktopApp : IDisposable
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         int frame = 0;
-        bool screenshotTaken = false;
         while (!quit)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -57,7 +64,7 @@ sealed class DesktopApp : IDisposable
             HandleKeys();
             ApplyVSync();
             Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (!paused)
+            if (!paused && inUsePanel == null)
             {
                 input.Report(Raylib.IsWindowFocused());
                 Runtime.RunFrame(frame == 0 || settings.FixedStep ? HeadlessHost.DefaultFrameSeconds : realDt);
@@ -69,8 +76,10 @@ sealed class DesktopApp : IDisposable
                          settings.Game.MaxFrames is { } max && frame >= max;
             Raylib.BeginDrawing();
             renderer.Draw(debugOverlay, stats);
-            if (paused) HandlePausePanel();
-            if (last_ && settings.Screenshot != null) screenshotTaken = Screenshot.Capture(settings.Screenshot);
+            if (inUsePanel != null) HandleInUsePanel();
+            else if (paused) HandlePausePanel();
+            notice.Draw(renderer.Ui.Fonts, realDt);
+            if (last_ && settings.Screenshot != null) screenshotWritten = Screenshot.Capture(settings.Screenshot);
             Raylib.EndDrawing();
             DebugDraw.RemoveExpired();
 
@@ -81,14 +90,35 @@ sealed class DesktopApp : IDisposable
             if (requestedMode != null) { current = requestedMode; requestedMode = null; StartCurrent(); }
         }
 
-        if (settings.Screenshot != null && !screenshotTaken) CaptureOnExit();
+        if (settings.Screenshot != null && screenshotWritten == null) screenshotWritten = CaptureOnExit();
         Runtime.Stop();
+        store.Flush();
         if (settings.FpsReport) Console.WriteLine(stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         Dispose();
-        return settings.Game.ExitRequested ? settings.Game.ExitCode : 0;
+        return ExitCode();
     }
 
-    void OpenWindow()
+    int ExitCode()
+    {
+        if (quitForOtherCopy || inUsePanel != null) return ExitCodes.DataFolderInUse;
+        int code = settings.Game.ExitRequested ? settings.Game.ExitCode : ExitCodes.Done;
+        return code == ExitCodes.Done && screenshotWritten == false ? ExitCodes.Failed : code;
+    }
+
+    void OpenStore()
+    {
+        store = ModeStarter.OpenStore(settings);
+        if (store.IsHeldByAnotherCopy)
+        {
+            Console.Error.WriteLine($"Railblast: {ExitCodes.DataFolderInUseMessage(store, "it saves nothing")}");
+            inUsePanel = new DataFolderInUsePanel(Path.GetDirectoryName(store.StorePath) ?? store.StorePath);
+        }
+        else if (store.SetAsidePath is { } kept)
+            notice.Show("Some saved progress could not be read.", $"The old file was kept as {kept}");
+    }
+
+    /// <summary>False when no window could be opened (no display): nothing else of raylib may be called then.</summary>
+    bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -96,9 +126,11 @@ sealed class DesktopApp : IDisposable
         if (vsyncOn) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "Railblast");
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        return true;
     }
 
     void ApplyVSync()
@@ -120,7 +152,7 @@ sealed class DesktopApp : IDisposable
 
     void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && inUsePanel == null) SetPaused(!paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) debugOverlay = !debugOverlay;
     }
@@ -142,12 +174,22 @@ sealed class DesktopApp : IDisposable
         }
     }
 
-    void CaptureOnExit()
+    void HandleInUsePanel()
+    {
+        switch (inUsePanel!.DrawAndPick(renderer.Ui.Fonts))
+        {
+            case DataFolderInUsePanel.Choice.Quit: quit = quitForOtherCopy = true; break;
+            case DataFolderInUsePanel.Choice.PlayWithoutSaving: inUsePanel = null; input.IgnoreCurrentPress(); break;
+        }
+    }
+
+    bool CaptureOnExit()
     {
         Raylib.BeginDrawing();
         renderer.Draw(debugOverlay, stats);
-        Screenshot.Capture(settings.Screenshot!);
+        bool written = Screenshot.Capture(settings.Screenshot!);
         Raylib.EndDrawing();
+        return written;
     }
 
     public void Dispose()

@@ -11,10 +11,6 @@ public sealed class HeadlessHost
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    // Frame times are kept in a list made before the run, so keeping them allocates nothing per frame; past this
-    // many frames (hours of game) the list grows instead of being made huge up front.
-    const int MaxFramesTimedUpFront = 1 << 20;
-
     readonly IReadOnlyList<SceneBuilder> buildList;
 
     public HeadlessHost(IReadOnlyList<SceneBuilder> buildList, KeyValueStore? store = null, int seed = 0,
@@ -32,8 +28,9 @@ public sealed class HeadlessHost
     public static HeadlessHost StartMode(IGameMode mode, GameLaunchOptions options, KeyValueStore store)
     {
         var host = new HeadlessHost(mode.BuildList, store, options.Seed);
-        options.MaxFrames ??= mode.HeadlessFrameBudget;
         Runtime.Start(mode, options);
+        // After Prepare: a mode may settle its budget from what the run asks for and where the store stands.
+        options.MaxFrames ??= mode.HeadlessFrameBudget;
         return host;
     }
 
@@ -74,12 +71,13 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Plays a started mode to its end: until the options ask to exit or the frame budget is spent. Times every
-    /// frame and counts what every thread allocated, then lets the mode finish the summary.
+    /// frame (in fixed memory, for any budget) and counts what every thread allocated, saves what is still to be
+    /// saved, then lets the mode finish the summary.
     /// </summary>
     public RunSummary PlayToEnd(IGameMode mode, GameLaunchOptions options)
     {
         int budget = options.MaxFrames ?? mode.HeadlessFrameBudget;
-        var frameMs = new List<double>(Math.Clamp(budget - Frames, 0, MaxFramesTimedUpFront));
+        var frameMs = new FrameTimeHistogram();
         var wall = Stopwatch.StartNew();
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         while (!options.ExitRequested && Frames < budget)
@@ -91,15 +89,15 @@ public sealed class HeadlessHost
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         wall.Stop();
         Runtime.Stop();
+        Store.Flush();
 
         var summary = new RunSummary(mode.Name) { Frames = Frames, WallSeconds = wall.Elapsed.TotalSeconds };
         summary.ExitCode = mode.FinishHeadlessRun(options, summary);
-        frameMs.Sort();
         summary.Add("frames", Frames);
         summary.Add("simSeconds", Frames * (double)FrameSeconds);
         summary.Add("wallSeconds", summary.WallSeconds);
-        summary.Add("frameMsMedian", GameMath.PercentileOfSorted(frameMs, 0.5));
-        summary.Add("frameMsP99", GameMath.PercentileOfSorted(frameMs, 0.99));
+        summary.Add("frameMsMedian", frameMs.Percentile(0.5));
+        summary.Add("frameMsP99", frameMs.Percentile(0.99));
         summary.Add("allocBytesPerFrame", allocated / Math.Max(1, frameMs.Count));
         summary.Add("errors", Log.ErrorCount);
         return summary;

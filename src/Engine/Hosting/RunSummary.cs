@@ -21,6 +21,9 @@ public sealed class RunSummary
 
     public void Add(string name, long value) => fields.Add((name, value.ToString(CultureInfo.InvariantCulture)));
 
+    /// <summary>A whole number, or null when it is not known.</summary>
+    public void AddOrNull(string name, long? value) => fields.Add((name, value?.ToString(CultureInfo.InvariantCulture) ?? "null"));
+
     /// <summary>A figure with up to three decimals; one that is not finite is written as null.</summary>
     public void Add(string name, double value) =>
         fields.Add((name, double.IsFinite(value) ? value.ToString("0.###", CultureInfo.InvariantCulture) : "null"));

@@ -12,15 +12,6 @@ public static class GameMath
 
     public static bool IsApproximatelyZero(float value) => Approximately(value, 0f);
 
-    /// <summary>The value at <paramref name="fraction"/> (0 to 1) of an ascending list, between neighbours where it falls between them; 0 for none.</summary>
-    public static double PercentileOfSorted(IReadOnlyList<double> sorted, double fraction)
-    {
-        if (sorted.Count == 0) return 0;
-        double rank = Math.Clamp(fraction, 0, 1) * (sorted.Count - 1);
-        int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
-        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
-    }
-
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);

@@ -46,16 +46,19 @@ internal static class AtomicFile
         if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(folder)) return;
         try
         {
-            int handle = open(folder, 0);
+            int handle = open(NulTerminated(folder), 0);
             if (handle < 0) return;
-            fsync(handle);
-            close(handle);
+            _ = fsync(handle);
+            _ = close(handle);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
     }
 
+    /// <summary>A path as the C library takes it: UTF-8 bytes ending in a zero.</summary>
+    public static byte[] NulTerminated(string path) => System.Text.Encoding.UTF8.GetBytes(path + "\0");
+
     [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    static extern int open(byte[] path, int flags);
 
     [DllImport("libc", SetLastError = true)]
     static extern int fsync(int handle);

@@ -97,9 +97,12 @@ public sealed class FileKeyValueStore : KeyValueStore
     public override KeyValueStore? ReadSaved()
     {
         if (storePath.Length == 0) return null;
-        if (RegularFile.TryRead(storePath, MaxFileBytes, out var text, out _) != FileReadOutcome.Read) return null;
         var saved = new MemoryKeyValueStore();
-        return StoreFileFormat.Read(text, saved.Entries, new List<string>()) == null ? saved : null;
+        var outcome = RegularFile.TryRead(storePath, MaxFileBytes, out var text, out _);
+        // No file yet: nothing was saved, so every key reads as its default.
+        if (outcome == FileReadOutcome.Missing) return saved;
+        if (outcome != FileReadOutcome.Read) return null;
+        return StoreFileFormat.Read(text, saved.StoredEntries, new List<string>()) == null ? saved : null;
     }
 
     // Runs on the background writer (or in a flush); writes never overlap. Whatever goes wrong is reported, never thrown:
@@ -152,7 +155,7 @@ public sealed class FileKeyValueStore : KeyValueStore
                 ReportOpeningProblem($"Saved data is not written: {problem}. This copy would undo that one's progress.");
                 break;
             case DataFolderAccess.Unavailable:
-                ReportOpeningProblem($"Saved data may clash with another copy of the game: {problem}");
+                // A folder that takes no lock file (read-only, full) takes no store either: the first write says so.
                 break;
             default:
                 // A temporary file left by a crash mid-write is incomplete by definition: the store file wins. Only the

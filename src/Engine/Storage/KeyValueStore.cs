@@ -15,7 +15,7 @@ public abstract class KeyValueStore
     HashSet<string>? mismatchesReported;
 
     /// <summary>The entries themselves, for the engine's own stores and tools.</summary>
-    internal Dictionary<string, StoredValue> Entries => entries;
+    internal Dictionary<string, StoredValue> StoredEntries => entries;
 
     /// <summary>The store the game reads and writes. Setting null falls back to an in-memory store.</summary>
     public static KeyValueStore Current

@@ -79,12 +79,13 @@ public static class RegularFile
     // four bits of stx_mode, at byte 28. Null when the call is not there (an old C library).
     static int? LinuxFileType(string path)
     {
-        const int CurrentFolder = -100, TypeOnly = 1, ModeOffset = 28;
+        const int currentFolder = -100, typeOnly = 1, modeOffset = 28;
         var record = new byte[256];
         try
         {
-            if (statx(CurrentFolder, path, 0, TypeOnly, record) != 0) return Directory.Exists(path) || File.Exists(path) ? null : -1;
-            return BitConverter.ToUInt16(record, ModeOffset) & 0xF000;
+            if (statx(currentFolder, AtomicFile.NulTerminated(path), 0, typeOnly, record) != 0)
+                return Directory.Exists(path) || File.Exists(path) ? null : -1;
+            return BitConverter.ToUInt16(record, modeOffset) & 0xF000;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -93,5 +94,5 @@ public static class RegularFile
     }
 
     [DllImport("libc", SetLastError = true)]
-    static extern int statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
+    static extern int statx(int folder, byte[] path, int flags, uint mask, byte[] record);
 }

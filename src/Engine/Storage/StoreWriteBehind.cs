@@ -13,7 +13,6 @@ internal sealed class StoreWriteBehind
     readonly object gate = new();
     readonly Dictionary<string, StoredValue> pending = new(StringComparer.Ordinal);
     readonly Func<byte[], bool> write;
-    readonly Timer timer;
     bool dirty, scheduled, writing;
     bool lastWriteOk = true;
 
@@ -21,7 +20,6 @@ internal sealed class StoreWriteBehind
     public StoreWriteBehind(Func<byte[], bool> write)
     {
         this.write = write;
-        timer = new Timer(_ => WriteDue(), null, Timeout.Infinite, Timeout.Infinite);
     }
 
     /// <summary>Called on the game's thread after every change, with the entries as they now are.</summary>
@@ -82,9 +80,14 @@ internal sealed class StoreWriteBehind
         }
     }
 
+    // Writes are rare (a few a level): a pool task per write costs nothing that matters.
     void Schedule(TimeSpan due)
     {
         scheduled = true;
-        timer.Change(due, Timeout.InfiniteTimeSpan);
+        _ = Task.Run(async () =>
+        {
+            if (due > TimeSpan.Zero) await Task.Delay(due).ConfigureAwait(false);
+            WriteDue();
+        });
     }
 }

@@ -1,6 +1,14 @@
 /// <summary>The throwing game as a mode of the program: its scenes and what the command line asks of it.</summary>
 public sealed class ThrowMode : IGameMode
 {
+    /// <summary>A headless run with no frame budget plays twenty minutes of game ...</summary>
+    public const int BaseFrameBudget = 60 * 60 * 20;
+
+    /// <summary>... and one minute more for every level --until-level asks for beyond the saved one.</summary>
+    public const int FramesPerLevelAsked = 60 * 60;
+
+    int frameBudget = BaseFrameBudget;
+
     public string Name => "Throw";
 
     public bool Available => true;
@@ -12,25 +20,49 @@ public sealed class ThrowMode : IGameMode
         if (options.Level is { } level and >= 1) KeyValueStore.Current.SetInt(GameManager.LEVEL, level);
         ThrowAutoplay.Requested = options.Autoplay;
         ThrowRunMonitor.Install(options);
+        frameBudget = FrameBudget(options.UntilLevel, ThrowRunMonitor.SavedLevel);
     }
 
-    /// <summary>Twenty minutes of game: a whole autoplay through the levels fits well inside.</summary>
-    public int HeadlessFrameBudget => 60 * 60 * 20;
+    /// <summary>The frame budget for a run from <paramref name="startLevel"/> that asks for <paramref name="untilLevel"/>.</summary>
+    public static int FrameBudget(int? untilLevel, int startLevel)
+    {
+        long levelsToGo = Math.Max(0L, (long)(untilLevel ?? startLevel) - startLevel);
+        return (int)Math.Min(int.MaxValue, BaseFrameBudget + levelsToGo * FramesPerLevelAsked);
+    }
+
+    /// <summary>Settled in <see cref="Prepare"/>: it grows with the levels the run asks for.</summary>
+    public int HeadlessFrameBudget => frameBudget;
 
     /// <summary>
-    /// The run's figures (saved level and money, wins, losses, targets destroyed) and its exit code: 0 once
-    /// --until-level is reached (or when none was asked for), 1 when the frames ran out first.
+    /// The run's figures (the level and money as saved on disk, wins, losses, targets destroyed) and its exit code:
+    /// 0 once the level asked for with --until-level is saved (or when none was asked for), else 1, with the reason on
+    /// standard error. A level and money that cannot be read back are null: the run claims no progress it did not keep.
     /// </summary>
     public int FinishHeadlessRun(GameLaunchOptions options, RunSummary summary)
     {
         var monitor = ThrowRunMonitor.Current;
         var store = KeyValueStore.Current;
-        summary.Add("level", store.GetInt(GameManager.LEVEL, 1));
+        var saved = store.ReadSaved();
+        summary.AddOrNull("level", saved?.GetInt(GameManager.LEVEL, 1));
         summary.Add("wins", monitor?.Wins ?? 0);
         summary.Add("losses", monitor?.Losses ?? 0);
-        summary.Add("money", store.GetInt(MoneyManager.MONEY_KEY, 0));
+        summary.AddOrNull("money", saved?.GetInt(MoneyManager.MONEY_KEY, 0));
         summary.Add("targetsDestroyed", monitor?.TargetsDestroyed ?? 0);
-        return options.UntilLevel == null || monitor is { UntilLevelReached: true } ? 0 : 1;
+        return ExitCode(options, store, saved?.GetInt(GameManager.LEVEL, 1));
+    }
+
+    static int ExitCode(GameLaunchOptions options, KeyValueStore store, int? savedLevel)
+    {
+        if (options.UntilLevel is not { } until || savedLevel >= until) return 0;
+        string where = store is FileKeyValueStore file ? file.StorePath : "the store";
+        string savedText = savedLevel is { } level ? $"the saved level is {level}" : "no saved level could be read back";
+        if (ThrowRunMonitor.Current?.UntilLevelReached == true)
+            StandardStreams.WriteProblem($"Railblast: level {until} was reached but not saved to {where}; {savedText}.");
+        else
+            StandardStreams.WriteProblem($"Railblast: stopped at the frame limit of {options.MaxFrames} frames " +
+                                         $"({options.MaxFrames / 3600.0:0.#} minutes of game) before level {until} was reached; " +
+                                         $"{savedText}. A larger --max-frames plays on.");
+        return 1;
     }
 
     /// <summary>The pause menu's restart: the level again, as the lose screen's button does.</summary>

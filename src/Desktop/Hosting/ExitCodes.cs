@@ -1,0 +1,30 @@
+namespace Railblast.Desktop.Hosting;
+
+/// <summary>What the program's exit code tells a script that ran it.</summary>
+static class ExitCodes
+{
+    public const int Done = 0;
+
+    /// <summary>The run did not do what was asked: the level was not reached or not saved, the screenshot not written.</summary>
+    public const int Failed = 1;
+
+    public const int BadArguments = CommandLine.UsageExitCode;
+
+    /// <summary>Another copy of the game holds the data folder; this one did not run, so it undid nothing.</summary>
+    public const int DataFolderInUse = 3;
+
+    /// <summary>No window could be opened: there is no display.</summary>
+    public const int NoDisplay = 4;
+
+    public const string Summary =
+        "Exit codes: 0 done; 1 failed (level not reached or not saved, screenshot not written); 2 bad arguments; " +
+        "3 the data folder is in use by another copy; 4 no display.";
+
+    /// <summary>What a second copy says about the data folder the first one holds, and what it does about it.</summary>
+    public static string DataFolderInUseMessage(FileKeyValueStore store, string consequence)
+    {
+        string folder = Path.GetDirectoryName(store.StorePath) ?? store.StorePath;
+        return $"Another copy of Railblast is running with the data folder {folder}. This copy would undo its " +
+               $"progress, so {consequence}. Close the other copy, or give this one its own folder with --data-dir.";
+    }
+}

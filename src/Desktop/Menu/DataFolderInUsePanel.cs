@@ -1,0 +1,55 @@
+using Railblast.Desktop.Rendering;
+
+namespace Railblast.Desktop.Menu;
+
+/// <summary>
+/// Shown over the game when another copy holds the data folder: it says so and offers to quit, or to play on
+/// without saving (this copy then never writes, so it cannot undo the other's progress).
+/// </summary>
+sealed class DataFolderInUsePanel
+{
+    public enum Choice { None, Quit, PlayWithoutSaving }
+
+    readonly string[] lines;
+
+    public DataFolderInUsePanel(string folder)
+    {
+        lines = new[]
+        {
+            "Another copy of Railblast is using the data folder",
+            folder,
+            "Playing here too would undo its progress,",
+            "so this copy saves nothing.",
+        };
+    }
+
+    public Choice DrawAndPick(FontCache fonts)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        float scale = MathF.Max(0.5f, MathF.Min(h / 720f, w / 1280f));
+        Raylib.DrawRectangle(0, 0, w, h, new RlColor(10, 14, 30, 190));
+        var panel = new Rectangle(w / 2f - 420 * scale, h / 2f - 210 * scale, 840 * scale, 420 * scale);
+        Raylib.DrawRectangleRounded(panel, 0.08f, 8, new RlColor(250, 250, 255, 245));
+        float centre = panel.X + panel.Width / 2;
+        Text.DrawCentred(fonts, "Railblast is already running", centre, panel.Y + 50 * scale, 40 * scale, panel.Width - 40 * scale,
+            new RlColor(40, 50, 80, 255));
+        for (int i = 0; i < lines.Length; i++)
+            Text.DrawCentred(fonts, lines[i], centre, panel.Y + (118 + i * 40) * scale, (i == 1 ? 22 : 26) * scale,
+                panel.Width - 60 * scale, i == 1 ? new RlColor(70, 140, 240, 255) : new RlColor(60, 66, 90, 255));
+
+        var quit = new Rectangle(panel.X + 60 * scale, panel.Y + 310 * scale, 320 * scale, 64 * scale);
+        var play = new Rectangle(panel.X + panel.Width - 380 * scale, quit.Y, 320 * scale, 64 * scale);
+        if (Button(fonts, quit, "Quit", new RlColor(235, 90, 90, 255), scale)) return Choice.Quit;
+        if (Button(fonts, play, "Play without saving", new RlColor(70, 140, 240, 255), scale)) return Choice.PlayWithoutSaving;
+        return Choice.None;
+    }
+
+    static bool Button(FontCache fonts, Rectangle r, string label, RlColor color, float scale)
+    {
+        bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
+        if (hover) color = new RlColor((byte)Math.Min(255, color.R + 20), (byte)Math.Min(255, color.G + 20), (byte)Math.Min(255, color.B + 20), (byte)255);
+        Raylib.DrawRectangleRounded(r, 0.4f, 8, color);
+        Text.DrawCentred(fonts, label, r.X + r.Width / 2, r.Y + r.Height / 2, 26 * scale, r.Width - 16 * scale, RlColor.White);
+        return hover && Raylib.IsMouseButtonReleased(MouseButton.Left);
+    }
+}
