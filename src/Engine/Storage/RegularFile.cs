@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Railblast.Engine;
@@ -51,8 +52,9 @@ public static class RegularFile
         }
     }
 
-    public static string Megabytes(long bytes) =>
-        bytes >= 1 << 20 ? $"{bytes / (double)(1 << 20):0.#} MB" : $"{Math.Max(1, bytes / 1024)} KB";
+    public static string Megabytes(long bytes) => bytes >= 1 << 20
+        ? (bytes / (double)(1 << 20)).ToString("0.#", CultureInfo.InvariantCulture) + " MB"
+        : Math.Max(1, bytes / 1024).ToString(CultureInfo.InvariantCulture) + " KB";
 
     const string MissingKind = "missing", RegularKind = "a regular file";
 

@@ -8,10 +8,10 @@ public class ThrowLevelReaderTests
 {
     static readonly string[] Templates = { "Crate", "Barrel", "Enemy" };
 
-    const string Valid = """
+    internal const string Valid = """
     {
       "name": "Test",
-      "stops": [ { "position": [0, 0, 0] }, { "position": [0, 0, 6], "yaw": 90, "area": true } ],
+      "stops": [ { "position": [0, 0, 0] }, { "position": [0, 0, 6], "yaw": 10, "area": true } ],
       "areas": [ { "targets": [ { "template": "Crate", "position": [0, 0, 12] } ],
                    "enemies": [ { "template": "Enemy", "position": [1, 0, 15], "yaw": 180, "destroyValue": 150 } ] } ],
       "winPoints": [ { "position": [0, 0, 18] }, { "position": [0, 0.4, 22], "jump": true } ],
@@ -27,7 +27,7 @@ public class ThrowLevelReaderTests
         var level = result.Level!;
         Assert.Equal(2, level.Stops.Count);
         Assert.True(level.Stops[1].IsArea);
-        Assert.Equal(90f, level.Stops[1].Place.Yaw);
+        Assert.Equal(10f, level.Stops[1].Place.Yaw);
         Assert.Equal(new[] { "Crate", "Enemy" }, level.Areas[0].All.Select(t => t.Template));
         Assert.Equal(100, level.Areas[0].Targets[0].DestroyValue);
         Assert.Equal(150, level.Areas[0].Enemies[0].DestroyValue);
@@ -47,7 +47,7 @@ public class ThrowLevelReaderTests
         { "$.stops[1].area", "false", "field 'stops': expected as many stops with \"area\": true as there are areas (1), but found 0" },
         { "$.areas[0]", "{}", "field 'areas[0]': expected at least one entry in \"targets\" or \"enemies\"" },
         { "$.stops[0].positon", "[0, 0, 0]", "field 'stops[0].positon': expected only the fields position, yaw, area" },
-        { "$.water", "{ \"position\": [0, 0, 0], \"size\": [10, 0, 10] }", "field 'water.size[1]': expected a number of at least 0.01" },
+        { "$.water", "{ \"position\": [0, 0, 0], \"size\": [10, 0, 10] }", "field 'water.size[1]': expected a number from 0.01 to 100" },
     };
 
     [Theory]
@@ -116,7 +116,7 @@ public class ThrowLevelReaderTests
     }
 
     /// <summary>The valid file with one field replaced (or removed, with null).</summary>
-    static string Change(string json, string path, string? value)
+    internal static string Change(string json, string path, string? value)
     {
         var root = JsonNode.Parse(json)!;
         var parts = path.TrimStart('$', '.').Split('.');

@@ -54,12 +54,11 @@ public sealed class JsonFieldReader
         var value = Field(obj, path, name, optional: defaultValue.HasValue);
         if (value == null) return defaultValue ?? 0;
         string field = Join(path, name);
-        if (value.Value.ValueKind != JsonValueKind.Number || !value.Value.TryGetInt32(out int number))
+        if (value.Value.ValueKind != JsonValueKind.Number || !value.Value.TryGetInt32(out int number) || number < min || number > max)
         {
-            Fail(field, "a whole number", Describe(value.Value));
+            Fail(field, $"a whole number from {min} to {max}", Describe(value.Value));
             return defaultValue ?? 0;
         }
-        if (number < min || number > max) Fail(field, $"a whole number from {min} to {max}", Describe(value.Value));
         return number;
     }
 
@@ -81,8 +80,8 @@ public sealed class JsonFieldReader
         return "";
     }
 
-    /// <summary>An array of three finite numbers [x, y, z].</summary>
-    public Vec3 Vector(JsonElement obj, string path, string name, float min = float.MinValue)
+    /// <summary>An array of three finite numbers [x, y, z], each inside the bounds given for its axis.</summary>
+    public Vec3 Vector(JsonElement obj, string path, string name, Vec3 min, Vec3 max)
     {
         var value = Field(obj, path, name);
         if (value == null) return Vec3.Zero;
@@ -93,12 +92,12 @@ public sealed class JsonFieldReader
             return Vec3.Zero;
         }
         var v = value.Value;
-        return new Vec3(CheckNumber(v[0], field + "[0]", min, float.MaxValue),
-            CheckNumber(v[1], field + "[1]", min, float.MaxValue), CheckNumber(v[2], field + "[2]", min, float.MaxValue));
+        return new Vec3(CheckNumber(v[0], field + "[0]", min.X, max.X),
+            CheckNumber(v[1], field + "[1]", min.Y, max.Y), CheckNumber(v[2], field + "[2]", min.Z, max.Z));
     }
 
-    /// <summary>A list of at least <paramref name="minCount"/> items, each read by <paramref name="readItem"/> with its own path.</summary>
-    public IReadOnlyList<T> List<T>(JsonElement obj, string path, string name, int minCount,
+    /// <summary>A list of <paramref name="minCount"/> to <paramref name="maxCount"/> items, each read by <paramref name="readItem"/> with its own path.</summary>
+    public IReadOnlyList<T> List<T>(JsonElement obj, string path, string name, int minCount, int maxCount,
         Func<JsonElement, string, T> readItem, bool optional = false)
     {
         var value = Field(obj, path, name, optional);
@@ -110,9 +109,16 @@ public sealed class JsonFieldReader
             Fail(field, "a list [ … ]", Describe(value.Value));
             return items;
         }
-        if (value.Value.GetArrayLength() < minCount)
+        int count = value.Value.GetArrayLength();
+        if (count < minCount)
         {
-            Fail(field, $"a list of at least {minCount} item{(minCount == 1 ? "" : "s")}", $"{value.Value.GetArrayLength()}");
+            Fail(field, $"a list of at least {minCount} item{(minCount == 1 ? "" : "s")}", $"{count}");
+            return items;
+        }
+        // Checked before any item is read: a level of a million targets is refused at once, not built.
+        if (count > maxCount)
+        {
+            Fail(field, $"a list of at most {maxCount} items", $"{count}");
             return items;
         }
         int index = 0;
@@ -146,13 +152,14 @@ public sealed class JsonFieldReader
         }
         if (number < min || number > max)
         {
-            string range = max == float.MaxValue ? $"a number of at least {Format(min)}" : $"a number from {Format(min)} to {Format(max)}";
-            Fail(field, range, Describe(value));
+            Fail(field, $"a number from {Format(min)} to {Format(max)}", Describe(value));
+            return 0f;
         }
         return (float)number;
     }
 
-    static string Format(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    static string Format(float value) =>
+        MathF.Abs(value) < 1e6f ? value.ToString("0.###", CultureInfo.InvariantCulture) : value.ToString("0.#e0", CultureInfo.InvariantCulture);
 
     static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 

@@ -4,6 +4,9 @@ public static class Scenery
     const float ClearRadius = 2.6f;
     const float Spacing = 3.2f;
 
+    /// <summary>Enough to line the longest land a level may hold with trees a few steps apart, and no more.</summary>
+    const int MaxPieces = 600;
+
     static readonly Mesh Trunk = MeshShapes.Cylinder("Trunk", 0.5f, 1f, 7);
     static readonly Mesh Crown = MeshShapes.Cone("Crown", 0.5f, 1f, 7);
     static readonly Mesh Boulder = MeshShapes.Sphere("Boulder", 0.5f, 0);
@@ -13,17 +16,20 @@ public static class Scenery
         var holder = new SceneObject("Scenery", parent);
         var random = new Random(seed * 7919 + 17);
         var busy = BusyPoints(level);
+        int pieces = 0;
         foreach (var box in level.Ground)
         {
             float halfX = box.Size.X * 0.5f, halfZ = box.Size.Z * 0.5f;
-            for (float z = -halfZ + 1f; z <= halfZ - 1f; z += Spacing * (0.7f + 0.6f * (float)random.NextDouble()))
-                foreach (float side in new[] { -1f, 1f })
+            // Counted in double: on long land a float step can vanish in rounding and the row would never end.
+            for (double z = -halfZ + 1.0; z <= halfZ - 1.0 && pieces < MaxPieces; z += Spacing * (0.7 + 0.6 * random.NextDouble()))
+                for (int side = -1; side <= 1; side += 2)
                 {
                     float inset = 0.7f + 1.2f * (float)random.NextDouble();
-                    var spot = box.Position + new Vec3(side * (halfX - inset), 0f, z);
+                    var spot = box.Position + new Vec3(side * (halfX - inset), 0f, (float)z);
                     if (IsBusy(spot, busy)) continue;
                     if (random.NextDouble() < 0.7) Tree(holder.Transform, spot, random);
                     else Rock(holder.Transform, spot, random);
+                    pieces++;
                 }
         }
     }

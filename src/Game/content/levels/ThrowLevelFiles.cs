@@ -2,12 +2,19 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 
 /// <summary>
-/// Finds the level files of the throwing game (content/levels/throw/level{n}.json) and reads them. A file that is
-/// missing, unreadable or wrong gives an error result for its level; nothing is thrown.
+/// Finds the level files of the throwing game (content/levels/throw/level{n}.json, numbered 1, 2, 3, … with no
+/// gap) and reads them. A file that is missing, unreadable or wrong gives an error result for its level; nothing
+/// is thrown.
 /// </summary>
 public static partial class ThrowLevelFiles
 {
     const string RelativeFolder = "content/levels/throw";
+
+    /// <summary>The most levels the game plays; each one is built whenever the game scene loads.</summary>
+    public const int MaxLevels = 999;
+
+    /// <summary>A level file bigger than this is refused unread: the shipped ones are a few KB.</summary>
+    public const long MaxFileBytes = 4 << 20;
 
     static string? folder;
 
@@ -22,12 +29,27 @@ public static partial class ThrowLevelFiles
         set => folder = value;
     }
 
-    /// <summary>The number of levels: the highest n of a level{n}.json in the folder, at least 1.</summary>
-    public static int CountLevels()
+    /// <summary>The number of levels: level1.json up to the first number missing, at least 1.</summary>
+    public static int CountLevels() => Math.Max(1, PlayableCount(Numbers()));
+
+    /// <summary>
+    /// One line on the files that fall outside 1..N (a gap, a stray number, a name like level01.json), or null.
+    /// Those files are not played; the levels before the gap are.
+    /// </summary>
+    public static string? NumberingProblem()
     {
-        int highest = 0;
-        foreach (int n in Numbers()) highest = Math.Max(highest, n);
-        return Math.Max(1, highest);
+        var numbers = Numbers();
+        int count = PlayableCount(numbers);
+        var strays = new List<string>();
+        foreach (var (name, n) in LevelFileNames())
+            if (n == 0 || n > count) strays.Add(name);
+        if (strays.Count == 0) return null;
+        strays.Sort(string.CompareOrdinal);
+        string listed = strays.Count <= 3 ? string.Join(", ", strays) : string.Join(", ", strays.Take(3)) + $" and {strays.Count - 3} more";
+        string gap = count >= MaxLevels ? $"there are no more than {MaxLevels} levels" : $"{FileName(count + 1)} is missing";
+        string plays = count == 0 ? "no level can be played" : $"the game plays levels 1 to {count}";
+        return $"Level files in {Folder}: levels are numbered {FileName(1)}, {FileName(2)}, … with no gap, but {gap}, so " +
+               $"{listed} {(strays.Count == 1 ? "is" : "are")} not played; {plays}.";
     }
 
     public static string FileName(int level) => $"level{level}.json";
@@ -36,24 +58,40 @@ public static partial class ThrowLevelFiles
     {
         string name = FileName(level);
         string path = Path.Combine(Folder, name);
-        string text;
-        try
+        switch (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
         {
-            if (!File.Exists(path)) return new(null, $"Level file {name}: the file is missing from {Folder}.");
-            text = File.ReadAllText(path);
+            case FileReadOutcome.Missing: return new(null, $"Level file {name}: the file is missing from {Folder}.");
+            case FileReadOutcome.Read: break;
+            case FileReadOutcome.Failed: return new(null, $"Level file {name}: could not be read ({problem}).");
+            default: return new(null, $"Level file {name}: not read, because {problem}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new(null, $"Level file {name}: could not be read ({e.Message}).");
-        }
+        string text = DecodeText(bytes);
         if (lastRead.TryGetValue(path, out var last) && last.Text == text) return last.Result;
         var result = ThrowLevelReader.Read(name, text, CombatTemplates.TargetNames.ToArray());
         lastRead[path] = (text, result);
         return result;
     }
 
-    static IEnumerable<int> Numbers()
+    // UTF-8, with or without a byte-order mark, as File.ReadAllText read it.
+    static string DecodeText(byte[] bytes)
     {
+        int skip = bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }) ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+    }
+
+    static HashSet<int> Numbers() => LevelFileNames().Select(f => f.Number).Where(n => n > 0).ToHashSet();
+
+    static int PlayableCount(HashSet<int> numbers)
+    {
+        int count = 0;
+        while (count < MaxLevels && numbers.Contains(count + 1)) count++;
+        return count;
+    }
+
+    /// <summary>Every level*.json in the folder, with its level number (0 when the name gives none in the usual form).</summary>
+    static List<(string Name, int Number)> LevelFileNames()
+    {
+        var found = new List<(string, int)>();
         string[] files;
         try
         {
@@ -61,13 +99,19 @@ public static partial class ThrowLevelFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            files = Array.Empty<string>();
+            return found;
         }
         foreach (var file in files)
         {
-            var match = LevelFilePattern().Match(Path.GetFileName(file));
-            if (match.Success && int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and < 1000) yield return n;
+            string name = Path.GetFileName(file);
+            var match = LevelFilePattern().Match(name);
+            if (!match.Success) continue;
+            // level01.json is not level1.json: only the plain number counts.
+            bool plain = int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                         && n > 0 && name == FileName(n);
+            found.Add((name, plain ? n : 0));
         }
+        return found;
     }
 
     static string FindFolder()

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>The throwing game as a mode of the program: its scenes and what the command line asks of it.</summary>
 public sealed class ThrowMode : IGameMode
 {
@@ -59,9 +61,9 @@ public sealed class ThrowMode : IGameMode
         if (ThrowRunMonitor.Current?.UntilLevelReached == true)
             StandardStreams.WriteProblem($"Railblast: level {until} was reached but not saved to {where}; {savedText}.");
         else
-            StandardStreams.WriteProblem($"Railblast: stopped at the frame limit of {options.MaxFrames} frames " +
-                                         $"({options.MaxFrames / 3600.0:0.#} minutes of game) before level {until} was reached; " +
-                                         $"{savedText}. A larger --max-frames plays on.");
+            StandardStreams.WriteProblem(string.Create(CultureInfo.InvariantCulture,
+                $"Railblast: stopped at the frame limit of {options.MaxFrames} frames ({options.MaxFrames / 3600.0:0.#} minutes " +
+                $"of game) before level {until} was reached; {savedText}. A larger --max-frames plays on."));
         return 1;
     }
 

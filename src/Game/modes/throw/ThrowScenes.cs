@@ -18,6 +18,8 @@ public static class ThrowScenes
     static void BuildBoot(Scene scene)
     {
         new SceneObject("Bootstrapper").AddComponent(new Bootstrapper());
+        // Told once, at boot: the game scene reloads for every level.
+        if (ThrowLevelFiles.NumberingProblem() is { } numbering) Log.Error(numbering);
         GameUi.Build(ThrowLevelFiles.CountLevels());
         ThrowAutoplay.AddIfEnabled();
         ThrowRunMonitor.AddIfInstalled();
