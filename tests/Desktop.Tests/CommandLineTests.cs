@@ -33,4 +33,16 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Contains(expected, error);
     }
+
+    [Theory]
+    [InlineData(null, 1, 72_000)]
+    [InlineData(4, 1, 82_800)]
+    [InlineData(230, 1, 896_400)]
+    [InlineData(3, 7, 72_000)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    public void The_default_frame_limit_grows_with_the_levels_asked_for_and_the_help_says_so(int? until, int start, int frames)
+    {
+        Assert.Equal(frames, ThrowMode.FrameBudget(until, start));
+        Assert.Contains("default: 72000, plus 3600 for each level --until-level asks beyond the saved one", CommandLine.Usage());
+    }
 }

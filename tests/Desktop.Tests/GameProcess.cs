@@ -22,6 +22,25 @@ static class GameProcess
     /// <summary>Runs the game with no display at all: anything that opens a window would fail.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run("dotnet", new[] { GameDll }.Concat(args), withDisplay: false);
 
+    /// <summary>Runs the game with no display and its standard output sent where <paramref name="redirect"/> says (">/dev/full", ">&amp;-").</summary>
+    public static Result RunWithStdout(string redirect, params string[] args) =>
+        Run("sh", new[] { "-c", $"exec dotnet \"$@\" {redirect}", "sh", GameDll }.Concat(args), withDisplay: false);
+
+    /// <summary>Starts the game with no display and leaves it running; the caller ends it.</summary>
+    public static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment.Remove("DISPLAY");
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     static Result Run(string file, IEnumerable<string> args, bool withDisplay)
     {
         var info = new ProcessStartInfo(file)
@@ -29,7 +48,11 @@ static class GameProcess
             RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (!withDisplay) info.Environment.Remove("DISPLAY");
+        if (!withDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var process = Process.Start(info)!;
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();

@@ -8,7 +8,7 @@ namespace Railblast.Engine;
 /// </summary>
 internal sealed class StoreWriteBehind
 {
-    static readonly TimeSpan Delay = TimeSpan.FromMilliseconds(50);
+    static readonly TimeSpan Delay = TimeSpan.FromMilliseconds(25);
 
     readonly object gate = new();
     readonly Dictionary<string, StoredValue> pending = new(StringComparer.Ordinal);
