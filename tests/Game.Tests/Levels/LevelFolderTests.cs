@@ -36,16 +36,21 @@ public sealed class LevelFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_stray_level_file_is_reported_once_however_often_the_game_scene_loads()
+    public void A_stray_or_broken_level_file_is_reported_once_however_often_the_game_scene_loads()
     {
         Ship("level1.json", "level2.json", "level999.json");
+        File.WriteAllText(Path.Combine(folder, "level2.json"), "{ \"name\": ");
         var game = new ThrowGame(levelsFolder: folder);
         game.Host.RunUntil(() => game.InGameScene, 120);
         Scenes.Load(1);
         game.Host.RunFrames(3);
+        Scenes.Load(1);
+        game.Host.RunFrames(3);
 
-        var error = Assert.Single(game.Host.LogLines, l => l.Level == LogLevel.Error);
-        Assert.Contains("level999.json", error.Text);
+        var errors = game.Host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("level999.json", errors[0]);
+        Assert.StartsWith("Level file level2.json: not valid JSON", errors[1]);
         Assert.Equal(2, game.Manager.levels);
     }
 

@@ -22,6 +22,14 @@ public static partial class ThrowLevelFiles
     // (the level data is never changed once read), so only the file itself is read again.
     static readonly Dictionary<string, (string Text, ThrowLevelResult Result)> lastRead = new();
 
+    // The game scene loads again for every level: a file's error is logged the first time this run meets it.
+    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    static ThrowLevelFiles() => Runtime.RegisterReset(reported.Clear);
+
+    /// <summary>True the first time this run meets <paramref name="error"/>: the one time to log it.</summary>
+    public static bool FirstReport(string error) => reported.Add(error);
+
     /// <summary>The folder the level files are read from; found next to the program or above it unless set.</summary>
     public static string Folder
     {

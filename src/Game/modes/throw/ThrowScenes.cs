@@ -38,8 +38,9 @@ public static class ThrowScenes
             if (result.Level is { } data) ThrowLevelBuilder.Build(level, data);
             else
             {
-                Log.Error(result.Error ?? $"Level {level} could not be loaded.");
-                LevelErrorScreen.Build(level, result.Error ?? "");
+                string error = result.Error ?? $"Level {level} could not be loaded.";
+                if (ThrowLevelFiles.FirstReport(error)) Log.Error(error);
+                LevelErrorScreen.Build(level, error);
             }
         }
     }
