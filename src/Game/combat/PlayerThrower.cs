@@ -122,6 +122,7 @@ public sealed class PlayerThrower : Component
 
         var rayBomb = thrown.bomb.GetComponent<Bomb>();
         if (weapon.isSticky) StickToWhatIsNear(thrown);
+        else if (HitATarget(thrown)) SettleAgainst(thrown);
         else PushOn(thrown);
 
         thrown.t = 0f;
@@ -172,11 +173,31 @@ public sealed class PlayerThrower : Component
         overlapBuffer.Clear();
     }
 
+    static bool HitATarget(ThrownBomb thrown) =>
+        thrown.HitStillThere && thrown.endT!.SceneObject.GetComponentInParent<AreaTarget>() != null;
+
+    /// <summary>
+    /// A bomb that reached the target it was thrown at rests against it until it goes off: bounced away or
+    /// carried on by its flight, it would blast behind the target and leave it standing.
+    /// </summary>
+    void SettleAgainst(ThrownBomb thrown)
+    {
+        var transform = thrown.bomb.Transform;
+        var radius = thrown.bomb.GetComponent<SphereCollider>()?.Radius ?? 0f;
+        var back = thrown.start - thrown.end;
+        back = back.LengthSquared() > 1e-12f ? Vec3.Normalize(back) : Vec3.Zero;
+        transform.Position = thrown.end + back * radius;
+        transform.SetParent(thrown.endT, keepWorldPose: true);
+    }
+
     void PushOn(ThrownBomb thrown)
     {
         var rb = thrown.rb;
         if (!rb.Exists()) rb = thrown.bomb.AddComponent<RigidBody>();
         rb.IsKinematic = false;
+        // The flight was steered, not thrown: only the push below sets the bomb going.
+        rb.Velocity = Vec3.Zero;
+        rb.AngularVelocity = Vec3.Zero;
         rb.UseGravity = true;
         rb.Constraints = RigidBodyConstraints.None;
         Vec3 direction;
