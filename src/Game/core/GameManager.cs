@@ -139,8 +139,19 @@ public sealed class GameManager : Component
         }
         ShowLevelNumber();
         ResetFill();
+        ResetClock();
         Scenes.Load(index);
         IsPlaying = true;
+    }
+
+    /// <summary>
+    /// Every level starts at normal speed with the normal physics step, however the last one was left: frozen under
+    /// the tap hint at its first area, or in the middle of a slow motion.
+    /// </summary>
+    public static void ResetClock()
+    {
+        GameTime.TimeScale = 1f;
+        GameTime.FixedDeltaTime = GameTime.DefaultFixedDeltaTime;
     }
 
     void ShowLevelNumber()

@@ -23,13 +23,6 @@ public sealed class SlowMoManager : Component, ISingleton
 
     protected override void OnFirstFrame() => StartRoutine(SlowMoLogic());
 
-    // A level that ends in slow motion (a restart right after a blast) must not hand the slowed clock and the
-    // shortened physics step on to the next level, whose manager would take that step as its default.
-    protected override void OnDestroy()
-    {
-        if (slowMoTimer > 0f) SlowMoOff();
-    }
-
     /// <summary>Starts slow motion, or restarts its full duration.</summary>
     public void SlowMoOn()
     {

@@ -30,17 +30,6 @@ public class SlowMotionAndWinTests
     }
 
     [Fact]
-    public void A_level_ending_in_slow_motion_hands_the_normal_clock_to_the_next()
-    {
-        var arena = new FlowArena();
-        arena.SlowMo.SlowMoOn();
-        arena.SlowMo.SceneObject.Destroy();
-        arena.Host.RunFrame();
-        Assert.Equal(1f, GameTime.TimeScale);
-        Assert.Equal(GameTime.DefaultFixedDeltaTime, GameTime.FixedDeltaTime, 5);
-    }
-
-    [Fact]
     public void The_win_sequence_starts_once_walks_the_points_boards_and_opens_the_screen_a_fifth_of_the_sound_later()
     {
         Transform? boat = null, player = null;

@@ -71,6 +71,10 @@ public sealed class ThrowMode : IGameMode
     public void RestartLevel()
     {
         if (GameManager.Instance is { } manager) manager.RestartButton();
-        else if (Scenes.Active is { BuildIndex: >= 0 } scene) Scenes.Load(scene.BuildIndex);
+        else if (Scenes.Active is { BuildIndex: >= 0 } scene)
+        {
+            GameManager.ResetClock();
+            Scenes.Load(scene.BuildIndex);
+        }
     }
 }
