@@ -67,7 +67,13 @@ public sealed class PlayerThrower : Component
 
     public void ShowArm() => anim?.SetBool(hidden, false);
 
-    public void HideArm() => anim?.SetBool(hidden, true);
+    /// <summary>Lowers the arm for the walk; a throw tapped but not yet played is dropped, not played at the next stop.</summary>
+    public void HideArm()
+    {
+        anim?.ResetTrigger(throwHash);
+        anim?.SetBool(hidden, true);
+        ResetRay();
+    }
 
     void HoldWeaponInHand()
     {

@@ -187,6 +187,30 @@ public class PlayerThrowerTests
         Assert.Equal(piles + coins, arena.Money.spawnCounter);
     }
 
+    [Fact]
+    public void A_throw_still_unplayed_when_the_arm_hides_is_dropped_and_not_played_at_the_next_stop()
+    {
+        var game = new Railblast.Game.Tests.Flow.ThrowGame();
+        Assert.True(game.RunUntilStanding());
+        game.Host.Tap(new Vec2(5f, 700f));
+        game.Host.RunFrames(60);
+        var thrower = PlayerThrower.Instance!;
+        var arm = thrower.anim!;
+        Assert.Equal("Ready", arm.CurrentStateName);
+
+        thrower.Throw();    // what an accepted tap starts
+        thrower.HideArm();  // the walk begins before the arm has played it
+        game.Host.RunFrames(30);
+        thrower.ShowArm();
+
+        for (int i = 0; i < 90; i++)
+        {
+            game.Host.RunFrame();
+            Assert.NotEqual("Throw", arm.CurrentStateName);
+        }
+        Assert.False(thrower.ThrowPending);
+    }
+
     static CombatArena ArenaWithCrate(Weapon weapon, out AreaTarget crate)
     {
         AreaTarget placed = null!;
