@@ -154,11 +154,14 @@ public class AreaTarget : Component
         }
         MoneyManager.Instance?.SpawnMoney(destroyValue, spawnPos);
         yield return waitBeforeShrink;
+        // Only the parts that are drawn shrink, each about its own centre: shrinking the form's root as well would
+        // drag every loose piece back towards the spot where the target stood.
+        var drawn = Array.FindAll(shrinking, part => part.SceneObject.GetComponent<MeshRenderer>() != null);
         float t = 0f;
         do
         {
             var scale = Vec3.One * (1f - Math.Clamp(t, 0f, 1f));
-            foreach (var part in shrinking)
+            foreach (var part in drawn)
                 if (!part.SceneObject.IsDestroyed) part.LocalScale = scale;
             yield return Wait.Frame;
             t += GameTime.DeltaTime * SCALE_SPEED;

@@ -111,6 +111,32 @@ public class AreaTargetTests
         Assert.Equal(0, Log.ErrorCount);    // pieces shrunk to almost nothing still make valid bodies
     }
 
+    [Fact]
+    public void Scattered_pieces_shrink_where_they_lie()
+    {
+        AreaTarget crate = null!;
+        var arena = CombatArena.Start(x => x.AddArea(crate = Breakable(x, "crate", new Vec3(0f, 0f, 5f))));
+        arena.RunFrames(2);
+        arena.Areas.NextArea();
+        var pieces = FractureOf(crate).Pieces;
+        BreakAllBut(FractureOf(crate), 0);
+        for (int i = 0; i < pieces.Count; i++)
+            pieces[i].Transform.Position = new Vec3(-6f + 1.3f * i, 0.6f, 5f + (i % 3) * 1.5f);
+        arena.RunFrames(1);
+        arena.SlowMo.SlowMoOff();
+        arena.RunSeconds(0.95f);
+        var before = pieces.Select(p => p.Transform.Position).ToArray();
+
+        arena.RunSeconds(1.5f);
+
+        Assert.True(pieces[0].Transform.LocalScale.X < 0.05f);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var moved = pieces[i].Transform.Position - before[i];
+            Assert.InRange(new Vec2(moved.X, moved.Z).Length(), 0f, 0.3f);
+        }
+    }
+
     public enum SetUp { ComponentBelowTheTarget, OnlyThroughItsForms, FormsWithoutComponents, NoForms }
 
     [Theory]
