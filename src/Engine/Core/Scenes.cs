@@ -66,6 +66,7 @@ public static class Scenes
         var previous = Active;
         if (previous != null)
         {
+            ObjectPool.ReclaimFrom(previous);
             Lifecycle.DestroyScene(previous);
             previous.IsLoaded = false;
         }

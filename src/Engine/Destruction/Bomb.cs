@@ -5,7 +5,7 @@ namespace Railblast.Engine;
 /// range (including pieces it broke loose and rag-doll parts) and raises <see cref="OnExplode"/>, whose handlers can
 /// read <see cref="AffectedBodies"/>.
 /// </summary>
-public sealed class Bomb : Component
+public sealed class Bomb : Component, IReusable
 {
     readonly List<RigidBody> affected = new();
 
@@ -42,6 +42,14 @@ public sealed class Bomb : Component
 
     /// <summary>Explodes after <paramref name="delay"/> seconds of scaled time; 0 or less explodes inside this call. A bomb explodes once.</summary>
     public void Explode(float delay = 0f) => BombLogic.Explode(this, delay);
+
+    /// <summary>A pooled bomb is handed out again unexploded, with no one listening to it.</summary>
+    void IReusable.ResetForReuse()
+    {
+        HasExploded = false;
+        affected.Clear();
+        OnExplode = null;
+    }
 
     internal List<RigidBody> AffectedList => affected;
     internal void MarkExploded() => HasExploded = true;

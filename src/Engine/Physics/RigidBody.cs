@@ -5,7 +5,7 @@ namespace Railblast.Engine;
 /// Dynamic bodies move under gravity, forces and contacts and write their pose back to the transform after every
 /// physics step; kinematic bodies follow their transform (driven by velocity, so they push what they touch).
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IReusable
 {
     float mass = 1f;
     bool isKinematic;
@@ -80,6 +80,17 @@ public sealed class RigidBody : Component
 
     /// <summary>Seconds the body must stay still before it may sleep (engine-made debris sleeps sooner than the 1 s default).</summary>
     internal float SleepDelay { get; init; } = 1f;
+
+    (bool Kinematic, bool Gravity, RigidBodyConstraints Constraints) asBuilt;
+
+    protected internal override void OnCreate() => asBuilt = (isKinematic, useGravity, constraints);
+
+    /// <summary>A pooled copy's body comes back at rest, with the motion settings it was built with.</summary>
+    void IReusable.ResetForReuse()
+    {
+        (isKinematic, useGravity, constraints) = asBuilt;
+        storedVelocity = storedAngularVelocity = Vec3.Zero;
+    }
 
     protected internal override void OnEnable() => PhysicsWorld.For(SceneObject.Scene).AddBody(this);
 

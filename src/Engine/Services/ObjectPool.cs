@@ -1,15 +1,17 @@
 namespace Railblast.Engine;
 
 /// <summary>
-/// Reuses copies of templates: spawning takes a parked copy when one is free, despawning parks it again.
-/// Copies that ended with their scene are dropped.
+/// Reuses copies of templates: spawning takes a parked copy when one is free, despawning parks it again. A reused
+/// copy comes back as its template made it (poses, scales, active and enabled flags, and the state of every
+/// <see cref="IReusable"/> component). Parked copies wait among the objects kept across loads, and copies still out
+/// when their scene ends are taken back first, so the pool serves level after level.
 /// </summary>
 public static class ObjectPool
 {
     static ObjectPool() => Runtime.RegisterReset(Reset);
 
-    static readonly Dictionary<Template, Stack<SceneObject>> parked = new();
-    static readonly Dictionary<SceneObject, Template> origin = new();
+    static readonly Dictionary<Template, Stack<PooledCopy>> parked = new();
+    static readonly List<PooledCopy> handedOut = new();
 
     /// <summary>A copy of <paramref name="template"/> at a world position and rotation, with no parent.</summary>
     public static SceneObject Spawn(Template template, Vec3 position, Quat rotation)
@@ -18,17 +20,21 @@ public static class ObjectPool
         {
             while (stack.Count > 0)
             {
-                var copy = stack.Pop();
-                if (copy.IsDestroyed) { origin.Remove(copy); continue; }
-                if (copy.Scene != (Scenes.Active ?? copy.Scene)) copy.MoveToScene(Scenes.Active!);
+                var record = stack.Pop();
+                var copy = record.SceneObject;
+                if (copy.IsDestroyed) continue;
+                if (!record.Restore()) { copy.Destroy(); continue; }
+                if (Scenes.Active is { } active && copy.Scene != active) copy.MoveToScene(active);
                 copy.Transform.SetPositionAndRotation(position, rotation);
+                HandOut(record);
                 copy.SetActive(true);
                 return copy;
             }
         }
         var fresh = template.Instantiate(position, rotation);
-        if (origin.Count >= pruneAt) PruneEnded();
-        origin[fresh] = template;
+        var made = fresh.AddComponent(new PooledCopy { Template = template });
+        made.Capture();
+        HandOut(made);
         return fresh;
     }
 
@@ -36,40 +42,55 @@ public static class ObjectPool
     public static void Despawn(SceneObject copy)
     {
         if (copy.IsDestroyed) return;
-        if (!origin.TryGetValue(copy, out var template))
+        var record = copy.GetComponent<PooledCopy>();
+        if (record == null)
         {
             copy.Destroy();
             return;
         }
-        if (!copy.ActiveSelf) return;
+        if (!record.IsOut) return;
+        record.IsOut = false;
+        handedOut.Remove(record);
         copy.SetActive(false);
-        if (copy.Transform.Parent != null) copy.Transform.SetParent(null);
-        if (!parked.TryGetValue(template, out var stack)) parked[template] = stack = new Stack<SceneObject>();
-        stack.Push(copy);
+        copy.MoveToScene(Scenes.Kept);
+        if (!parked.TryGetValue(record.Template, out var stack)) parked[record.Template] = stack = new Stack<PooledCopy>();
+        stack.Push(record);
     }
 
-    static int pruneAt = 256;
-
-    // Copies end with their scene; forget them so the tables do not grow level after level.
-    static void PruneEnded()
+    /// <summary>Takes a spawned copy back after <paramref name="delaySeconds"/> of scaled time (sooner if it is taken back or switched off).</summary>
+    public static void Despawn(SceneObject copy, float delaySeconds)
     {
-        foreach (var copy in origin.Keys.Where(c => c.IsDestroyed).ToList()) origin.Remove(copy);
-        foreach (var stack in parked.Values)
+        if (copy.IsDestroyed) return;
+        var record = copy.GetComponent<PooledCopy>();
+        if (delaySeconds <= 0f || !float.IsFinite(delaySeconds)) Despawn(copy);
+        else if (record == null) copy.Destroy(delaySeconds);
+        else record.DespawnAfter(delaySeconds);
+    }
+
+    /// <summary>Before a scene ends, its copies still out go back to the pool instead of ending with it.</summary>
+    internal static void ReclaimFrom(Scene scene)
+    {
+        for (int i = handedOut.Count - 1; i >= 0; i--)
         {
-            var alive = stack.Where(c => !c.IsDestroyed).Reverse().ToList();
-            stack.Clear();
-            foreach (var c in alive) stack.Push(c);
+            if (i >= handedOut.Count) continue;
+            var record = handedOut[i];
+            if (record.IsDestroyed) handedOut.RemoveAt(i);
+            else if (record.SceneObject.Scene == scene) Despawn(record.SceneObject);
         }
-        pruneAt = Math.Max(256, origin.Count * 2);
     }
 
     public static int ParkedCount(Template template) =>
         parked.TryGetValue(template, out var stack) ? stack.Count(c => !c.IsDestroyed) : 0;
 
+    static void HandOut(PooledCopy record)
+    {
+        record.IsOut = true;
+        handedOut.Add(record);
+    }
+
     static void Reset()
     {
         parked.Clear();
-        origin.Clear();
-        pruneAt = 256;
+        handedOut.Clear();
     }
 }

@@ -143,7 +143,7 @@ public sealed class PlayerThrower : Component
     /// <summary>Makes the thrown copy in the hand and lays out its curve to what the ray's sphere cast hits.</summary>
     ThrownBomb Launch(Template template, Ray ray)
     {
-        var thrown = new ThrownBomb { bomb = template.Instantiate(bombStartRef!.Position, bombStartRef.Rotation) };
+        var thrown = new ThrownBomb { bomb = ObjectPool.Spawn(template, bombStartRef!.Position, bombStartRef.Rotation) };
         thrown.rb = thrown.bomb.GetComponentInChildren<RigidBody>();
         if (thrown.rb == null)
         {
@@ -232,8 +232,8 @@ public sealed class PlayerThrower : Component
             rayBomb.Explode(0f);
         }
         var effect = explosion;
-        if (effect != null) effect.Instantiate(position, Quat.Identity).Destroy(2f);
-        thrownObject.Destroy();
+        if (effect != null) ObjectPool.Despawn(ObjectPool.Spawn(effect, position, Quat.Identity), 2f);
+        ObjectPool.Despawn(thrownObject);
     }
 
     void Bomb_OnExplode(Bomb exploded)

@@ -73,10 +73,10 @@ public class PlayerThrowerTests
 
         Assert.True(arena.RunUntil(() => !crate.IsAlive, 300));
 
-        Assert.True(bomb.IsDestroyed);
+        Assert.False(bomb.ActiveInHierarchy);    // back in the pool
         Assert.Contains(HapticKind.MediumImpact, arena.Host.HapticsPlayed);
         Assert.Equal(1, arena.Areas.targetsDestroyed);
-        var explosion = Scenes.Active!.RootObjects.Single(o => o.Name == WeaponTemplates.Explosion.Name);
+        var explosion = FindExplosion()!;
         Assert.InRange(Vec3.Distance(explosion.Transform.Position, aim), 0f, 1.5f);
     }
 
@@ -151,13 +151,13 @@ public class PlayerThrowerTests
         var bomb = Thrown(arena).Single();
 
         arena.RunSeconds(12f / WeaponTemplates.StickyBomb.throwSpeed + 0.1f);
-        Assert.False(bomb.IsDestroyed);
+        Assert.True(bomb.ActiveInHierarchy);
         Assert.True(bomb.GetComponent<RigidBody>()!.IsKinematic);
         Assert.Null(bomb.Transform.Parent);
         var landed = bomb.Transform.Position;
         Assert.InRange(Vec3.Distance(landed, hand + ray.Direction * 12f), 0f, 0.5f);
 
-        Assert.True(arena.RunUntil(() => bomb.IsDestroyed, 120));
+        Assert.True(arena.RunUntil(() => !bomb.ActiveInHierarchy, 120));
         Assert.InRange(Vec3.Distance(FindExplosion()!.Transform.Position, landed), 0f, 0.01f);
     }
 
@@ -229,8 +229,8 @@ public class PlayerThrowerTests
     static int LightImpacts(CombatArena arena) => arena.Host.HapticsPlayed.Count(h => h == HapticKind.LightImpact);
 
     static List<SceneObject> Thrown(CombatArena arena) =>
-        Scenes.Active!.RootObjects.Where(o => o.Name == "Bomb" || o.Name == "StickyBomb").ToList();
+        Scenes.Active!.RootObjects.Where(o => (o.Name == "Bomb" || o.Name == "StickyBomb") && o.ActiveSelf).ToList();
 
     static SceneObject? FindExplosion() =>
-        Scenes.Active!.RootObjects.FirstOrDefault(o => o.Name == WeaponTemplates.Explosion.Name && !o.IsDestroyed);
+        Scenes.Active!.RootObjects.FirstOrDefault(o => o.Name == WeaponTemplates.Explosion.Name && o.ActiveSelf);
 }

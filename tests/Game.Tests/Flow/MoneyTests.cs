@@ -54,6 +54,22 @@ public class MoneyTests
     }
 
     [Fact]
+    public void Coins_of_a_later_spill_are_reused_at_their_full_size()
+    {
+        var arena = new FlowArena();
+        arena.Money.SpawnMoney(10, new Vec3(0f, 0f, 5f));
+        Assert.True(arena.Host.RunUntil(() => arena.Money.Money == 10 && arena.CoinsAndPilesOut() == 0, 60 * 20));
+        Assert.Equal(10, ObjectPool.ParkedCount(CoinTemplates.Coin));
+
+        arena.Money.SpawnMoney(10, new Vec3(0f, 0f, 5f));
+
+        var coins = Scenes.Active!.RootObjects.Where(o => o.Name == "Coin" && o.ActiveSelf).ToList();
+        Assert.Equal(10, coins.Count);
+        Assert.All(coins, coin => Assert.Equal(Vec3.One, coin.Transform.LocalScale));
+        Assert.Equal(0, ObjectPool.ParkedCount(CoinTemplates.Coin));
+    }
+
+    [Fact]
     public void Equal_pile_and_coin_values_spill_nothing()
     {
         var arena = new FlowArena(configure: a => a.Money.pileValue = 1);

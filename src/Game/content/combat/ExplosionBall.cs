@@ -1,6 +1,6 @@
 
 /// <summary>The fireball of an explosion: it swells fast, then shrinks and fades, in scaled time.</summary>
-public sealed class ExplosionBall : Component
+public sealed class ExplosionBall : Component, IReusable
 {
     public float maxRadius = 1.2f;
     public float lifetime = 0.35f;
@@ -14,6 +14,12 @@ public sealed class ExplosionBall : Component
         ball = GetComponent<MeshRenderer>();
         if (ball != null) startColour = ball.Material.Color;
         Transform.LocalScale = Vec3.One * 0.01f;
+    }
+
+    void IReusable.ResetForReuse()
+    {
+        age = 0f;
+        if (ball != null) ball.Material.Color = startColour;
     }
 
     protected override void OnFrame()
