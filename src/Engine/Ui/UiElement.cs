@@ -5,7 +5,7 @@ namespace Railblast.Engine;
 /// position becomes its pivot's screen position in pixels (top-left origin, y down), found from the
 /// <see cref="Anchor"/> point of its parent's rectangle plus <see cref="AnchoredPosition"/> in reference pixels.
 /// Setting the transform's position directly (for example to a camera's screen point) moves the element there;
-/// the layout keeps it. One element per scene object; put a label on a child of an image.
+/// the layout keeps it, from the element's first layout on. One element per scene object; put a label on a child of an image.
 /// </summary>
 public abstract class UiElement : Component
 {
@@ -55,10 +55,12 @@ public abstract class UiElement : Component
         if (Stretch) Size = Vec2.Max(Vec2.Zero, parentSize - new Vec2(StretchInset * 2f));
         var anchorPoint = parentMin + Anchor * parentSize;
         var local = Transform.LocalPosition;
-        // Someone moved the transform since the last layout: that position wins.
-        if (laidOut && local != lastLocalPosition) AnchoredPosition = new Vec2(local.X, local.Y) - anchorPoint;
-        var placed = new Vec3(anchorPoint + AnchoredPosition, local.Z);
-        if (placed != local) Transform.LocalPosition = placed;
+        // Someone moved the transform since the last layout, or placed it before the first (an element is made at
+        // its parent's origin): that position wins.
+        bool placed = laidOut ? local != lastLocalPosition : local.X != 0f || local.Y != 0f;
+        if (placed) AnchoredPosition = new Vec2(local.X, local.Y) - anchorPoint;
+        var laid = new Vec3(anchorPoint + AnchoredPosition, local.Z);
+        if (laid != local) Transform.LocalPosition = laid;
         lastLocalPosition = Transform.LocalPosition;
         laidOut = true;
     }

@@ -178,5 +178,11 @@ public class UiTests
         Assert.Equal(new Vec3(100, 120, 0), centre.Transform.Position);
         Assert.True(UiInput.IsOverUi(new Vec2(100, 120)));
         Assert.False(UiInput.IsOverUi(new Vec2(400, 400)));
+
+        // Made during play and placed at once (a marker over a target): its first layout keeps it there.
+        var marker = new SceneObject("marker", centre.Transform.Parent).AddComponent(new UiImage());
+        marker.Transform.Position = new Vec3(700, 90, 0);
+        UiCanvas.LayoutAll();
+        Assert.Equal(new Vec3(700, 90, 0), marker.Transform.Position);
     }
 }
