@@ -2,19 +2,43 @@ namespace Railblast.Desktop.Input;
 
 /// <summary>
 /// Hands the window's pointer to the engine: touch points when the platform gives them, else the left mouse
-/// button as finger 0. A click pressed and released within one frame is held down for that frame and released
-/// on the next, so it still counts as a tap.
+/// button as finger 0. The window is polled between frames too (<see cref="Poll"/>), and what happened in between
+/// is latched (<see cref="InputLatch"/>): a click or a key press shorter than a frame still counts.
 /// </summary>
 sealed class InputBridge
 {
     const int MaxTouches = 10;
-    bool releaseNextFrame;
+    readonly InputLatch latch = new();
     bool waitForRelease;
     int touchesLastFrame;
 
-    /// <summary>A press that began before a new mode started is not handed to it: wait until it is released.</summary>
-    public void IgnoreCurrentPress() => waitForRelease = true;
+    /// <summary>The mouse button was let go this frame (the host's own panels click on it).</summary>
+    public bool Clicked => latch.Released;
 
+    public bool WasPressed(KeyboardKey key) => latch.WasPressed(key);
+
+    /// <summary>A press that began before a new mode started is not handed to it: wait until it is released.</summary>
+    public void IgnoreCurrentPress()
+    {
+        latch.Forget();
+        waitForRelease = true;
+    }
+
+    /// <summary>Reads the window's input as the last poll left it; call after every poll of the window's events.</summary>
+    public void Poll()
+    {
+        latch.Sample(Raylib.IsMouseButtonDown(MouseButton.Left));
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) latch.KeyPressed((KeyboardKey)key);
+    }
+
+    /// <summary>Polls and moves the latch on to this frame.</summary>
+    public void BeginFrame()
+    {
+        Poll();
+        latch.NextFrame();
+    }
+
+    /// <summary>Reports this frame's fingers to the engine.</summary>
     public void Report(bool windowFocused)
     {
         int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
@@ -33,10 +57,8 @@ sealed class InputBridge
         }
 
         var mouse = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (waitForRelease) { waitForRelease = down; down = false; releaseNextFrame = false; }
-        else if (releaseNextFrame) { down = false; releaseNextFrame = false; }
-        else if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) { down = true; releaseNextFrame = true; }
+        bool down = latch.Down;
+        if (waitForRelease) { waitForRelease = down; down = false; }
         Touch.Report(0, mouse, down);
 
         bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetRenderWidth() && mouse.Y < Raylib.GetRenderHeight();

@@ -12,7 +12,7 @@ sealed class PausePanel
         ("Resume", Choice.Resume), ("Restart level", Choice.Restart), ("Quit", Choice.Quit),
     };
 
-    public Choice DrawAndPick(FontCache fonts)
+    public Choice DrawAndPick(FontCache fonts, bool clicked)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float scale = MathF.Max(0.5f, h / 720f);
@@ -31,7 +31,7 @@ sealed class PausePanel
             if (hover) color = new RlColor((byte)Math.Min(255, color.R + 20), (byte)Math.Min(255, color.G + 20), (byte)Math.Min(255, color.B + 20), (byte)255);
             Raylib.DrawRectangleRounded(r, 0.4f, 8, color);
             DrawCentred(fonts, Buttons[i].Text, r.X + r.Width / 2, r.Y + r.Height / 2, 26 * scale, RlColor.White);
-            if (hover && Raylib.IsMouseButtonReleased(MouseButton.Left)) picked = Buttons[i].Choice;
+            if (hover && clicked) picked = Buttons[i].Choice;
         }
         return picked;
     }

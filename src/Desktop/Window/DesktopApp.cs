@@ -36,6 +36,12 @@ sealed class DesktopApp : IDisposable
 
     void ChooseMode(IGameMode mode) => requestedMode = mode;
 
+    void PollInput()
+    {
+        Raylib.PollInputEvents();
+        input.Poll();
+    }
+
     public int Run()
     {
         if (!DisplayProbe.CanOpenWindow(out string problem) || !OpenWindow())
@@ -61,6 +67,7 @@ sealed class DesktopApp : IDisposable
             float realDt = (float)(frameStart - last);
             last = frameStart;
 
+            input.BeginFrame();
             HandleKeys();
             ApplyVSync();
             Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -84,7 +91,7 @@ sealed class DesktopApp : IDisposable
             DebugDraw.RemoveExpired();
 
             double workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
-            FramePacer.WaitForNextFrame(clock, frameStart);
+            FramePacer.WaitForNextFrame(clock, frameStart, PollInput);
             stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, workMs);
             if (last_) break;
             if (requestedMode != null) { current = requestedMode; requestedMode = null; StartCurrent(); }
@@ -152,9 +159,9 @@ sealed class DesktopApp : IDisposable
 
     void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && inUsePanel == null) SetPaused(!paused);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) debugOverlay = !debugOverlay;
+        if (input.WasPressed(KeyboardKey.Escape) && inUsePanel == null) SetPaused(!paused);
+        if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.WasPressed(KeyboardKey.F3)) debugOverlay = !debugOverlay;
     }
 
     void SetPaused(bool value)
@@ -166,7 +173,7 @@ sealed class DesktopApp : IDisposable
 
     void HandlePausePanel()
     {
-        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts))
+        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked))
         {
             case PausePanel.Choice.Resume: SetPaused(false); break;
             case PausePanel.Choice.Restart: SetPaused(false); current.RestartLevel(); break;
