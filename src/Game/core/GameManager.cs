@@ -117,6 +117,7 @@ public sealed class GameManager : Component
         Haptics.LightImpact();
         if (Level < int.MaxValue) Level++;
         KeyValueStore.Current.SetInt(LEVEL, Level);
+        MoneyManager.Instance?.CreditOnItsWay();
         MoneyManager.Instance?.Save();
         RestartLevel();
     }

@@ -30,6 +30,7 @@ public sealed class MoneyManager : Component, ISingleton
     public Animator? anim;
     public Camera? cam;
     public int spawnCounter;
+    long onItsWay;
     readonly int bump = Animator.StringToHash("bump");
 
     public int CoinValue => coinValue;
@@ -54,6 +55,21 @@ public sealed class MoneyManager : Component, ISingleton
 
     public void Save() => KeyValueStore.Current.SetInt(MONEY_KEY, Money);
 
+    /// <summary>The money of the spills still under way: spawned or yet to spawn, flying or waiting to fly.</summary>
+    public long OnItsWay => onItsWay;
+
+    /// <summary>
+    /// Credits at once everything still on its way to the label and ends the spills and flights, so that leaving
+    /// the level (Continue) loses none of the money its targets spilled.
+    /// </summary>
+    public void CreditOnItsWay()
+    {
+        StopAllRoutines();
+        long due = onItsWay;
+        onItsWay = 0;
+        Credit(due);
+    }
+
     /// <summary>How a value splits: piles while more than a pile's worth is left, the rest as coins.</summary>
     public static (int piles, int coins) Split(int value, int pileValue)
     {
@@ -67,6 +83,7 @@ public sealed class MoneyManager : Component, ISingleton
         // Equal values would make piles and coins one entry of the spill; nothing is spilled then.
         if (pileValue == coinValue) yield break;
         var (pilesToSpawn, coinsToSpawn) = Split(value, pileValue);
+        onItsWay += (long)pilesToSpawn * pileValue + (long)coinsToSpawn * coinValue;
         var piles = new List<SceneObject>(pilesToSpawn);
         var coins = new List<SceneObject>(coinsToSpawn);
 
@@ -121,13 +138,19 @@ public sealed class MoneyManager : Component, ISingleton
             if (t >= 1f) break;
         }
         if (!item.IsDestroyed) ObjectPool.Despawn(item);
-        Money = (int)Math.Clamp((long)Money + value, int.MinValue, int.MaxValue);
-        ShowMoney();
+        onItsWay -= value;
+        Credit(value);
         if (anim.Exists())
         {
             anim.ResetTrigger(bump);
             anim.SetTrigger(bump);
         }
+    }
+
+    void Credit(long value)
+    {
+        Money = (int)Math.Clamp(Money + value, int.MinValue, int.MaxValue);
+        ShowMoney();
     }
 
     /// <summary>The label's screen point in pixels, <see cref="depthFromCamera"/> deep, taken once per flight; none without a label.</summary>

@@ -80,6 +80,24 @@ public class MoneyTests
     }
 
     [Fact]
+    public void Continue_credits_the_money_still_on_its_way_before_it_saves()
+    {
+        var game = new ThrowGame();
+        Assert.True(game.RunUntilStanding());
+        game.Host.Tap(new Vec2(5f, 700f));    // ends the freeze at the first area
+        var money = MoneyManager.Instance!;
+        money.SpawnMoney(250, new Vec3(0f, 0.5f, 13f));
+        Assert.True(game.Host.RunUntil(() => money.Money > 0, 600));
+        Assert.InRange(money.Money, 1, 249);
+
+        game.Manager.ContinueButton();
+        game.Host.RunFrames(3);
+
+        Assert.Equal(250, game.Store.GetInt(MoneyManager.MONEY_KEY));
+        Assert.Equal(250, MoneyManager.Instance!.Money);
+    }
+
+    [Fact]
     public void Save_stores_only_what_has_arrived()
     {
         var store = new MemoryKeyValueStore();
