@@ -12,7 +12,10 @@ public sealed class GameManager : Component
 
     public static GameManager? Instance { get; private set; }
 
-    static GameManager() => Runtime.RegisterReset(() => Instance = null);
+    static GameManager() => Runtime.RegisterReset(() => { Instance = null; LevelForThisRun = null; });
+
+    /// <summary>A level asked for on the command line: played in place of the saved one, which it never lowers.</summary>
+    public static int? LevelForThisRun { get; set; }
 
     public int Level { get; private set; }
     public bool IsPlaying { get; private set; } = true;
@@ -32,7 +35,7 @@ public sealed class GameManager : Component
         Instance = this;
         Scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
         // A hand-edited or damaged store may hold 0 or less; no level object has such a number.
-        Level = Math.Max(1, KeyValueStore.Current.GetInt(LEVEL, 1));
+        Level = LevelForThisRun ?? Math.Max(1, KeyValueStore.Current.GetInt(LEVEL, 1));
         Scenes.KeepAcrossLoads(SceneObject);
         ShowLevelNumber();
         ResetFill();
@@ -116,7 +119,8 @@ public sealed class GameManager : Component
     {
         Haptics.LightImpact();
         if (Level < int.MaxValue) Level++;
-        KeyValueStore.Current.SetInt(LEVEL, Level);
+        // A replay of an earlier level (picked on the command line) must not take the saved progress back.
+        if (Level > KeyValueStore.Current.GetInt(LEVEL, 1)) KeyValueStore.Current.SetInt(LEVEL, Level);
         MoneyManager.Instance?.CreditOnItsWay();
         MoneyManager.Instance?.Save();
         RestartLevel();

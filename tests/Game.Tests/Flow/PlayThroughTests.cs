@@ -73,6 +73,27 @@ public class PlayThroughTests
         Assert.False(hint.tapText.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(3, 1, 3)]    // replaying an earlier level keeps the progress made
+    [InlineData(1, 2, 3)]    // a level further on counts once it is won
+    public void A_level_picked_on_the_command_line_plays_for_this_run_and_never_lowers_the_saved_level(
+        int saved, int picked, int savedAfterContinue)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.LEVEL, saved);
+        var game = new ThrowGame(store, level: picked);
+        game.Host.RunUntil(() => game.InGameScene, 10);
+        Assert.NotNull(SceneObject.Find($"LEVEL {picked}"));
+        Assert.Equal(saved, store.GetInt(GameManager.LEVEL));
+
+        game.Manager.ContinueButton();
+        game.Host.RunFrames(2);
+
+        Assert.Equal(picked + 1, game.Manager.Level);
+        Assert.NotNull(SceneObject.Find($"LEVEL {picked + 1}"));
+        Assert.Equal(savedAfterContinue, store.GetInt(GameManager.LEVEL));
+    }
+
     [Fact]
     public void Past_the_last_level_a_random_earlier_level_is_played_and_remembered()
     {

@@ -6,11 +6,13 @@ sealed class ThrowGame
     public readonly HeadlessHost Host;
     public readonly GameLaunchOptions Options = new();
 
-    public ThrowGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null)
+    public ThrowGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null,
+        int? level = null)
     {
         ThrowLevelFiles.Folder = levelsFolder ?? DefaultLevelsFolder;
         Host = new HeadlessHost(ThrowScenes.BuildList, store, seed);
         Options.Autoplay = autoplay;
+        Options.Level = level;
         new ThrowMode().Prepare(Options);
         Host.Start();
     }

@@ -19,7 +19,7 @@ public sealed class ThrowMode : IGameMode
 
     public void Prepare(GameLaunchOptions options)
     {
-        if (options.Level is { } level and >= 1) KeyValueStore.Current.SetInt(GameManager.LEVEL, level);
+        GameManager.LevelForThisRun = options.Level is { } level and >= 1 ? level : null;
         ThrowAutoplay.Requested = options.Autoplay;
         ThrowRunMonitor.Install(options);
         frameBudget = FrameBudget(options.UntilLevel, ThrowRunMonitor.SavedLevel);
