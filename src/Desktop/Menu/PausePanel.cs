@@ -2,39 +2,53 @@ using Railblast.Desktop.Rendering;
 
 namespace Railblast.Desktop.Menu;
 
-/// <summary>The small pause panel the host draws itself while the game stands still: resume, restart, quit.</summary>
+/// <summary>
+/// The small pause panel the host draws itself while the game stands still: resume, restart the level, back to
+/// the main menu, quit. Over the start menu only resume and quit make sense.
+/// </summary>
 sealed class PausePanel
 {
-    public enum Choice { None, Resume, Restart, Quit }
+    public enum Choice { None, Resume, Restart, MainMenu, Quit }
 
-    static readonly (string Text, Choice Choice)[] Buttons =
+    static readonly (string Text, Choice Choice)[] InGame =
     {
-        ("Resume", Choice.Resume), ("Restart level", Choice.Restart), ("Quit", Choice.Quit),
+        ("Resume", Choice.Resume), ("Restart level", Choice.Restart), ("Main menu", Choice.MainMenu), ("Quit", Choice.Quit),
     };
 
-    public Choice DrawAndPick(FontCache fonts, bool clicked)
+    static readonly (string Text, Choice Choice)[] OverMenu = { ("Resume", Choice.Resume), ("Quit", Choice.Quit) };
+
+    const float ButtonHeight = 54f, ButtonPitch = 66f, Top = 90f, Bottom = 36f;
+
+    /// <summary>Draws the panel and answers the button let go over this frame (<paramref name="clicked"/>).</summary>
+    public Choice DrawAndPick(FontCache fonts, bool clicked, bool overMenu)
     {
+        var buttons = overMenu ? OverMenu : InGame;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float scale = MathF.Max(0.5f, h / 720f);
+        float height = (Top + buttons.Length * ButtonPitch - (ButtonPitch - ButtonHeight) + Bottom) * scale;
         Raylib.DrawRectangle(0, 0, w, h, new RlColor(10, 14, 30, 150));
-        var panel = new Rectangle(w / 2f - 180 * scale, h / 2f - 150 * scale, 360 * scale, 300 * scale);
+        var panel = new Rectangle(w / 2f - 180 * scale, h / 2f - height / 2f, 360 * scale, height);
         Raylib.DrawRectangleRounded(panel, 0.12f, 8, new RlColor(250, 250, 255, 240));
         DrawCentred(fonts, "Paused", panel.X + panel.Width / 2, panel.Y + 42 * scale, 40 * scale, new RlColor(40, 50, 80, 255));
 
         var mouse = Raylib.GetMousePosition();
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         var picked = Choice.None;
-        for (int i = 0; i < Buttons.Length; i++)
+        for (int i = 0; i < buttons.Length; i++)
         {
-            var r = new Rectangle(panel.X + 40 * scale, panel.Y + (90 + i * 66) * scale, panel.Width - 80 * scale, 54 * scale);
+            var r = new Rectangle(panel.X + 40 * scale, panel.Y + (Top + i * ButtonPitch) * scale, panel.Width - 80 * scale, ButtonHeight * scale);
             bool hover = Raylib.CheckCollisionPointRec(mouse, r);
-            var color = Buttons[i].Choice == Choice.Quit ? new RlColor(235, 90, 90, 255) : new RlColor(70, 140, 240, 255);
-            if (hover) color = new RlColor((byte)Math.Min(255, color.R + 20), (byte)Math.Min(255, color.G + 20), (byte)Math.Min(255, color.B + 20), (byte)255);
+            var color = buttons[i].Choice == Choice.Quit ? new RlColor(235, 90, 90, 255) : new RlColor(70, 140, 240, 255);
+            if (hover) color = Shade(color, held ? -40 : 20);
             Raylib.DrawRectangleRounded(r, 0.4f, 8, color);
-            DrawCentred(fonts, Buttons[i].Text, r.X + r.Width / 2, r.Y + r.Height / 2, 26 * scale, RlColor.White);
-            if (hover && clicked) picked = Buttons[i].Choice;
+            DrawCentred(fonts, buttons[i].Text, r.X + r.Width / 2, r.Y + r.Height / 2, 26 * scale, RlColor.White);
+            if (hover && clicked) picked = buttons[i].Choice;
         }
         return picked;
     }
+
+    static RlColor Shade(RlColor c, int by) =>
+        new((byte)Math.Clamp(c.R + by, 0, 255), (byte)Math.Clamp(c.G + by, 0, 255), (byte)Math.Clamp(c.B + by, 0, 255), c.A);
 
     static void DrawCentred(FontCache fonts, string text, float x, float y, float size, RlColor color)
     {

@@ -4,16 +4,18 @@ using Railblast.Desktop.Showcase;
 namespace Railblast.Desktop.Menu;
 
 /// <summary>
-/// The start menu: the game's title and one button per mode over the showcase world; a mode not built yet
+/// The start menu: the game's title, one button per mode and Quit, over the showcase world; a mode not built yet
 /// shows as coming soon.
 /// </summary>
 sealed class StartMenu : IGameMode
 {
     readonly Action<IGameMode> choose;
+    readonly Action quit;
 
-    public StartMenu(Action<IGameMode> choose)
+    public StartMenu(Action<IGameMode> choose, Action quit)
     {
         this.choose = choose;
+        this.quit = quit;
         BuildList = new[] { new SceneBuilder("Start menu", _ => Build()) };
     }
 
@@ -25,7 +27,7 @@ sealed class StartMenu : IGameMode
     {
         ShowcaseScene.Build(withHud: false);
         var canvas = Ui.Canvas("Start Menu").Transform;
-        var panel = Ui.Image(canvas, "Panel", UiAnchor.Center, Vec2.Zero, new Vec2(720, 620), new Color(0.08f, 0.1f, 0.2f, 0.45f), Sprite.RoundedRectangle);
+        var panel = Ui.Image(canvas, "Panel", UiAnchor.Center, Vec2.Zero, new Vec2(720, 740), new Color(0.08f, 0.1f, 0.2f, 0.45f), Sprite.RoundedRectangle);
         panel.Pivot = UiAnchor.Center;
         Ui.Label(panel.Transform, "Title", "Railblast", UiAnchor.Top, new Vec2(0, 40), new Vec2(700, 140), 120f, Color.FromHex("FFD23F"));
         Ui.Label(panel.Transform, "Subtitle", "Pick a mode", UiAnchor.Top, new Vec2(0, 180), new Vec2(700, 60), 40f, Color.White);
@@ -41,5 +43,8 @@ sealed class StartMenu : IGameMode
             button.Interactable = mode.Available;
             button.ClickSound = ClipSynth.Click;
         }
+        var quitButton = Ui.Button(panel.Transform, "Quit Button", "Quit", UiAnchor.Top, new Vec2(0, 270 + modes.Length * 110 + 10),
+            new Vec2(300, 72), Color.FromHex("E85A5A"), quit, 38f);
+        quitButton.ClickSound = ClipSynth.Click;
     }
 }

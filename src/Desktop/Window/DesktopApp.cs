@@ -31,8 +31,10 @@ sealed class DesktopApp : IDisposable
     public DesktopApp(LaunchSettings settings, IGameMode? startMode)
     {
         this.settings = settings;
-        current = startMode ?? new StartMenu(ChooseMode);
+        current = startMode ?? MainMenu();
     }
+
+    StartMenu MainMenu() => new(ChooseMode, () => quit = true);
 
     void ChooseMode(IGameMode mode) => requestedMode = mode;
 
@@ -173,10 +175,11 @@ sealed class DesktopApp : IDisposable
 
     void HandlePausePanel()
     {
-        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked))
+        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, overMenu: current is StartMenu))
         {
             case PausePanel.Choice.Resume: SetPaused(false); break;
             case PausePanel.Choice.Restart: SetPaused(false); current.RestartLevel(); break;
+            case PausePanel.Choice.MainMenu: requestedMode = MainMenu(); break;
             case PausePanel.Choice.Quit: quit = true; break;
         }
     }
