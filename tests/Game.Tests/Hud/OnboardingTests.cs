@@ -25,5 +25,5 @@ public class OnboardingTests
 
     static IEnumerable<SceneObject> Markers() =>
         Scenes.Kept.RootObjects.SelectMany(r => r.GetComponentsInChildren<UiImage>()).Select(i => i.SceneObject)
-            .Where(o => o.Name.StartsWith("Target : "));
+            .Where(o => o.Name.StartsWith("Target : ", StringComparison.Ordinal));
 }
