@@ -31,12 +31,8 @@ sealed class InputBridge
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) latch.KeyPressed((KeyboardKey)key);
     }
 
-    /// <summary>Polls and moves the latch on to this frame.</summary>
-    public void BeginFrame()
-    {
-        Poll();
-        latch.NextFrame();
-    }
+    /// <summary>Moves the latch on to this frame.</summary>
+    public void NextFrame() => latch.NextFrame();
 
     /// <summary>Reports this frame's fingers to the engine.</summary>
     public void Report(bool windowFocused)

@@ -27,6 +27,7 @@ sealed class DesktopApp : IDisposable
     bool? screenshotWritten;
     FileKeyValueStore store = null!;
     Renderer renderer = null!;
+    WindowPlacement placement = null!;
 
     public DesktopApp(LaunchSettings settings, IGameMode? startMode)
     {
@@ -69,7 +70,7 @@ sealed class DesktopApp : IDisposable
             float realDt = (float)(frameStart - last);
             last = frameStart;
 
-            input.BeginFrame();
+            input.NextFrame();
             HandleKeys();
             ApplyVSync();
             Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -90,6 +91,8 @@ sealed class DesktopApp : IDisposable
             notice.Draw(renderer.Ui.Fonts, realDt);
             if (last_ && settings.Screenshot != null) screenshotWritten = Screenshot.Capture(settings.Screenshot);
             Raylib.EndDrawing();
+            // Ending the drawing polls the window too; take its keys before the next poll clears them.
+            input.Poll();
             DebugDraw.RemoveExpired();
 
             double workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
@@ -134,9 +137,11 @@ sealed class DesktopApp : IDisposable
         vsyncOn = GameTime.VSyncCount > 0;
         if (vsyncOn) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Railblast");
+        placement = new WindowPlacement(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder());
+        Raylib.InitWindow(placement.Width, placement.Height, "Railblast");
         if (!Raylib.IsWindowReady()) return false;
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        placement.Restore();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         return true;
@@ -162,7 +167,7 @@ sealed class DesktopApp : IDisposable
     void HandleKeys()
     {
         if (input.WasPressed(KeyboardKey.Escape) && inUsePanel == null) SetPaused(!paused);
-        if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.WasPressed(KeyboardKey.F11)) placement.ToggleFullscreen();
         if (input.WasPressed(KeyboardKey.F3)) debugOverlay = !debugOverlay;
     }
 
@@ -207,6 +212,8 @@ sealed class DesktopApp : IDisposable
         if (disposed) return;
         disposed = true;
         // Everything on the GPU and the sound device goes before the one close of the window.
+        // Only the copy that holds the data folder writes to it, the window's place as much as the progress.
+        if (store is { IsHeldByAnotherCopy: false }) placement?.Save();
         audio.Dispose();
         if (renderer != null) renderer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
