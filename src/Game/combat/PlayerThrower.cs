@@ -34,6 +34,9 @@ public sealed class PlayerThrower : Component
 
     public PlayerThrower() => explosionHandler = Bomb_OnExplode;
 
+    /// <summary>The bombs thrown in this level (the win screen's stars count them).</summary>
+    public int ThrowsMade { get; private set; }
+
     /// <summary>True while a tapped throw waits for the animation's release.</summary>
     public bool ThrowPending => !IsZero(currentRay);
 
@@ -118,6 +121,7 @@ public sealed class PlayerThrower : Component
         // A release with no tapped ray (an animation event out of turn) throws nothing.
         if (template == null || bombStartRef == null || weapon == null || IsZero(ray)) yield break;
         var thrown = Launch(template, ray);
+        ThrowsMade++;
 
         do
         {

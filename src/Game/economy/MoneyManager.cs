@@ -19,6 +19,12 @@ public sealed class MoneyManager : Component, ISingleton
 
     public int Money { get; private set; }
 
+    /// <summary>The money the level started with, as saved.</summary>
+    public int StartMoney { get; private set; }
+
+    /// <summary>What this level's targets have spilled so far, arrived at the counter or still on the way.</summary>
+    public long EarnedThisLevel => (long)Money - StartMoney + onItsWay;
+
     public Template? coinTemplate;
     public Template? pileTemplate;
     public int coinValue = 1;
@@ -42,7 +48,7 @@ public sealed class MoneyManager : Component, ISingleton
 
     protected override void OnCreate()
     {
-        Money = KeyValueStore.Current.GetInt(MONEY_KEY, 0);
+        Money = StartMoney = KeyValueStore.Current.GetInt(MONEY_KEY, 0);
         var label = SceneObject.Find(MoneyLabelName);
         moneyDisplay = label?.GetComponent<UiLabel>();
         anim = label?.GetComponent<Animator>();

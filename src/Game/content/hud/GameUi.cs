@@ -71,19 +71,40 @@ public static class GameUi
         var t = screen.Transform;
         var dim = Ui.Image(t, "Dim", UiAnchor.Center, Vec2.Zero, Vec2.One, new Color(0.05f, 0.08f, 0.18f, 0.55f));
         dim.Stretch = true;
-        var card = Ui.Image(t, "Card", UiAnchor.Center, new Vec2(0f, 30f), new Vec2(760f, 600f), Color.White, Sprite.RoundedRectangle);
+        var card = Ui.Image(t, "Card", UiAnchor.Center, new Vec2(0f, 30f), new Vec2(760f, stars ? 680f : 600f), Color.White,
+            Sprite.RoundedRectangle);
         var banner = Ui.Image(card.Transform, "Banner", UiAnchor.Top, new Vec2(0f, -50f), new Vec2(820f, 130f), accent, Sprite.RoundedRectangle);
         Ui.Label(banner.Transform, "Title", title, UiAnchor.Center, Vec2.Zero, new Vec2(800f, 120f), 70f, Color.White);
-        if (stars)
-            for (int i = -1; i <= 1; i++)
-                Ui.Image(card.Transform, $"Star {i + 2}", UiAnchor.Center, new Vec2(i * 160f, i == 0 ? -50f : -20f),
-                    new Vec2(i == 0 ? 150f : 120f, i == 0 ? 150f : 120f), Palette.Gold, Sprite.Star).RaycastTarget = false;
+        if (stars) screen.SceneObject.AddComponent(BuildSummary(card.Transform));
         else
             Ui.Label(card.Transform, "Hint", "An enemy reached you.\nThrow at the runners first!", UiAnchor.Center,
                 new Vec2(0f, -40f), new Vec2(700f, 160f), 42f, Palette.UiDark);
         Ui.Button(card.Transform, buttonName, buttonText, UiAnchor.Bottom, new Vec2(0f, -60f), new Vec2(460f, 130f), accent,
             onClick, fontSize: 60f);
         return screen.SceneObject;
+    }
+
+    /// <summary>The stars, the coins the level earned and the throws it took, under the win screen's banner.</summary>
+    static WinSummary BuildSummary(Transform card)
+    {
+        var summary = new WinSummary();
+        var stars = new UiImage[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float side = i - 1;
+            stars[i] = Ui.Image(card, $"Star {i + 1}", UiAnchor.Center, new Vec2(side * 160f, i == 1 ? -120f : -90f),
+                new Vec2(i == 1 ? 150f : 120f, i == 1 ? 150f : 120f), Palette.Gold, Sprite.Star);
+            stars[i].RaycastTarget = false;
+        }
+        summary.stars = stars;
+        summary.coins = Ui.Label(card, "Coins Earned", "<sprite=0> +0", UiAnchor.Center, new Vec2(0f, 20f), new Vec2(600f, 90f),
+            64f, Palette.UiDark);
+        summary.coins.Sprites.Add(Sprite.Coin);
+        summary.coins.ShadowColor = Color.White.WithAlpha(0f);
+        summary.throwsCaption = Ui.Label(card, "Throws", "", UiAnchor.Center, new Vec2(0f, 90f), new Vec2(600f, 50f), 36f,
+            Palette.UiDark.WithAlpha(0.7f));
+        summary.throwsCaption.ShadowColor = Color.White.WithAlpha(0f);
+        return summary;
     }
 
     static Onboarding BuildOnboarding(Transform root)
