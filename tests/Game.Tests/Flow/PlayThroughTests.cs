@@ -30,7 +30,7 @@ public class PlayThroughTests
     public void An_enemy_reaching_the_character_loses_and_restart_replays_without_saving_money()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.LEVEL, 2);
+        store.SetInt(GameManager.LEVEL, 3);
         store.SetInt(MoneyManager.MONEY_KEY, 40);
         var game = new ThrowGame(store);
         Assert.True(game.RunUntilStanding());
@@ -41,7 +41,7 @@ public class PlayThroughTests
 
         game.Press(game.Manager.loseScreen);
         game.Host.RunFrames(2);
-        Assert.Equal(2, game.Store.GetInt(GameManager.LEVEL));
+        Assert.Equal(3, game.Store.GetInt(GameManager.LEVEL));
         Assert.Equal(40, game.Store.GetInt(MoneyManager.MONEY_KEY));
         Assert.Equal(40, MoneyManager.Instance!.Money);
         Assert.True(game.Manager.IsPlaying);

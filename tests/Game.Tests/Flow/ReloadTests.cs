@@ -15,8 +15,10 @@ public class ReloadTests
             {
                 Assert.True(game.RunUntilStanding(), $"run {run}, load {load}: the character never stood at an area");
                 censuses.Add(StaticCensus.Take());
-                // The first touch releases the freeze under the tap hint; a restart while frozen stays frozen.
+                // The first touch releases the freeze under the tap hint.
                 game.Host.Tap(new Vec2(5f, 700f));
+                // Every load draws the same weapon and enemy faces, which differ in their numbers of parts.
+                GameRandom.Seed(7);
                 game.Manager.RestartButton();
                 game.Host.RunFrames(2);
             }

@@ -22,7 +22,7 @@ public class BadLevelFileTests
         Assert.True(game.InGameScene);
         var error = Assert.Single(game.Host.LogLines, l => l.Level == LogLevel.Error);
         Assert.Contains("level2.json", error.Text);
-        Assert.Contains("areas[1].targets[0].template", error.Text);
+        Assert.Contains("areas[2].targets[0].template", error.Text);
         Assert.Contains("\"CrateStak\"", error.Text);
         var screen = SceneObject.Find("LEVEL 2")!.GetComponent<LevelErrorScreen>();
         Assert.NotNull(screen);

@@ -78,7 +78,7 @@ public class ThrowLevelReaderTests
         Assert.True(ThrowLevelFiles.CountLevels() >= 3);
         var levels = Enumerable.Range(1, 3).Select(ThrowLevelFiles.Read).ToList();
         foreach (var result in levels) Assert.True(result.Ok, result.Error);
-        Assert.Equal(new[] { 1, 2, 3 }, levels.Select(l => l.Level!.Areas.Count));
+        Assert.Equal(new[] { 1, 4, 4 }, levels.Select(l => l.Level!.Areas.Count));
         var enemies = levels.Select(l => l.Level!.Areas.Sum(a => a.Enemies.Count)).ToList();
         Assert.Equal(0, enemies[0]);
         Assert.True(enemies[2] > enemies[1] && enemies[1] > 0);

@@ -2,7 +2,7 @@
 public static class EnemyTemplates
 {
     public static Template Enemy { get; } = new("Enemy", () => Build("Enemy", 1f, CombatMaterials.EnemyRed,
-        moveSpeed: 1.7f, attackDistance: 1.1f, destroyValue: 150));
+        moveSpeed: 1.5f, attackDistance: 1.1f, destroyValue: 150));
 
     public static Template BigEnemy { get; } = new("BigEnemy", () => Build("BigEnemy", 1.35f, CombatMaterials.EnemyPurple,
         moveSpeed: 1.1f, attackDistance: 1.4f, destroyValue: 300));
