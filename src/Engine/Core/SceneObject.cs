@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Railblast.Engine;
 
 /// <summary>
@@ -202,8 +200,9 @@ public sealed class SceneObject
     public static SceneObject? Find(string name) => Scenes.FindActive(name);
 
     /// <summary>
-    /// Calls the method named <paramref name="methodName"/> (taking no argument or one) on every component
-    /// of this object that has one. A message that no component receives is logged as an error.
+    /// Calls the method named <paramref name="methodName"/> on every component of this object that has one taking
+    /// the argument (or taking none). A message that no component receives is logged as an error, and so is what
+    /// a receiver throws: the other receivers still get the message.
     /// </summary>
     public void SendMessage(string methodName, object? argument = null)
     {
@@ -215,44 +214,5 @@ public sealed class SceneObject
             received |= MessageTable.TryCall(component, methodName, argument);
         }
         if (!received) Log.Error($"SendMessage {methodName} has no receiver on {Name}!");
-    }
-}
-
-/// <summary>Finds message receivers by name once per type, then calls them with a reused argument array.</summary>
-static class MessageTable
-{
-    static readonly Dictionary<(Type, string), (MethodInfo Method, bool TakesArgument)?> methods = new();
-    static readonly object?[] oneArgument = new object?[1];
-
-    public static bool TryCall(Component component, string name, object? argument)
-    {
-        var key = (component.GetType(), name);
-        if (!methods.TryGetValue(key, out var method))
-        {
-            method = FindReceiver(key.Item1, name);
-            methods[key] = method;
-        }
-        if (method is not var (receiver, takesArgument)) return false;
-        if (!takesArgument) receiver.Invoke(component, null);
-        else
-        {
-            oneArgument[0] = argument;
-            receiver.Invoke(component, oneArgument);
-            oneArgument[0] = null;
-        }
-        return true;
-    }
-
-    static (MethodInfo, bool)? FindReceiver(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name) continue;
-                int count = m.GetParameters().Length;
-                if (count <= 1) return (m, count == 1);
-            }
-        return null;
     }
 }
