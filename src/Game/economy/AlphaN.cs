@@ -9,6 +9,7 @@ public readonly struct AlphaN : IEquatable<AlphaN>
 {
     const double Base = 1000;
     const double LowestCoefficient = 0.01;
+    const double SmallestNormal = 2.2250738585072014E-308;
 
     public readonly double coefficient;
     public readonly int magnitude;
@@ -24,10 +25,16 @@ public readonly struct AlphaN : IEquatable<AlphaN>
 
     public bool IsZero => coefficient == 0;
 
+    /// <summary>
+    /// 1000^magnitude × coefficient. The power is taken whole wherever it is a normal double, so the result is that
+    /// one product; only a power beyond the double's range (a value at its very edges) goes the overflow-safe way.
+    /// </summary>
     public static explicit operator double(AlphaN value)
     {
         if (value.magnitude == 0) return value.coefficient;
         if (value.coefficient == 0) return 0;
+        double power = Math.Pow(Base, value.magnitude);
+        if (double.IsFinite(power) && power >= SmallestNormal) return value.coefficient * power;
         return Scale(value.coefficient, value.magnitude);
     }
 
@@ -62,7 +69,7 @@ public readonly struct AlphaN : IEquatable<AlphaN>
         return (coefficient, (int)magnitude);
     }
 
-    /// <summary>coefficient × 1000^power, in two steps so that a representable result does not overflow on the way.</summary>
+    /// <summary>coefficient × 1000^power, in two steps so that a representable result does not overflow (or vanish) on the way.</summary>
     static double Scale(double coefficient, long power)
     {
         long half = power / 2;

@@ -37,6 +37,25 @@ public sealed class AlphaNTests
     public void ConvertsToADouble(double c, int m, double expected) =>
         Assert.Equal(expected, (double)new AlphaN(c, m), 1e-9 * Math.Abs(expected));
 
+    [Fact]
+    public void ConvertsExactlyToTheProductWhereverThatIsFinite()
+    {
+        var random = new Random(11);
+        int off = 0, tried = 0;
+        for (int m = -100; m <= 102; m++)
+            for (int i = 0; i < 40; i++)
+            {
+                double c = Math.Round(0.01 + random.NextDouble() * 999, random.Next(0, 8));
+                var value = new AlphaN(c, m);
+                double plain = value.coefficient * Math.Pow(1000, value.magnitude);
+                if (!double.IsFinite(plain) || value.magnitude != m) continue;
+                tried++;
+                if ((double)value != plain) off++;
+            }
+        Assert.True(tried > 7000);
+        Assert.Equal(0, off);
+    }
+
     [Theory]
     [InlineData(1.0, 0, 0.1, 0, 1.1, 0)]
     [InlineData(999.0, 0, 1.0, 0, 1.0, 1)]
