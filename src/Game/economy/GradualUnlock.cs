@@ -83,11 +83,16 @@ public class GradualUnlock
 
     static AlphaN ApplyStep(AlphaN value, double coeff, long times)
     {
+        var previous = value;
         for (long j = 0; j < times; j++)
         {
             var next = new AlphaN(Math.Pow((double)value, coeff));
             // Once the value stops changing (zero, one, or a fixed point) the remaining levels change nothing.
             if (next == value) break;
+            // A negative coefficient can swing the value between two numbers for good (v, 1/v, v...): the levels
+            // left only pick which of the two it ends on.
+            if (j > 0 && next == previous) return (times - j - 1) % 2 == 0 ? next : value;
+            previous = value;
             value = next;
         }
         return value;

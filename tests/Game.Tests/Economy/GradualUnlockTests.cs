@@ -30,6 +30,9 @@ public sealed class GradualUnlockTests
         { "the highest level settles, not hangs", With(2, (1, 0.5)), int.MaxValue, 1 },
         { "the highest level overflows to zero, not hangs", With(2, (1, 2)), int.MaxValue, 0 },
         { "far-apart levels do not overflow", With(2, (int.MinValue, 0.5)), int.MaxValue, 1 },
+        { "a negative coefficient swings the value, level 4", With(4, (1, -1)), 4, 0.25 },
+        { "a swinging value ends on the level's side, not hangs", With(4, (1, -1)), int.MaxValue, 4 },
+        { "a swinging value ends on the level's side one level down", With(4, (1, -1)), int.MaxValue - 1, 0.25 },
     };
 
     [Theory]
