@@ -23,7 +23,7 @@ sealed class DataFolderInUsePanel
         };
     }
 
-    public Choice DrawAndPick(FontCache fonts)
+    public Choice DrawAndPick(FontCache fonts, bool clicked)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float scale = MathF.Max(0.5f, MathF.Min(h / 720f, w / 1280f));
@@ -39,17 +39,18 @@ sealed class DataFolderInUsePanel
 
         var quit = new Rectangle(panel.X + 60 * scale, panel.Y + 310 * scale, 320 * scale, 64 * scale);
         var play = new Rectangle(panel.X + panel.Width - 380 * scale, quit.Y, 320 * scale, 64 * scale);
-        if (Button(fonts, quit, "Quit", new RlColor(235, 90, 90, 255), scale)) return Choice.Quit;
-        if (Button(fonts, play, "Play without saving", new RlColor(70, 140, 240, 255), scale)) return Choice.PlayWithoutSaving;
+        if (Button(fonts, quit, "Quit", new RlColor(235, 90, 90, 255), scale) && clicked) return Choice.Quit;
+        if (Button(fonts, play, "Play without saving", new RlColor(70, 140, 240, 255), scale) && clicked) return Choice.PlayWithoutSaving;
         return Choice.None;
     }
 
+    /// <summary>Draws a button; true while the pointer is over it.</summary>
     static bool Button(FontCache fonts, Rectangle r, string label, RlColor color, float scale)
     {
         bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
         if (hover) color = new RlColor((byte)Math.Min(255, color.R + 20), (byte)Math.Min(255, color.G + 20), (byte)Math.Min(255, color.B + 20), (byte)255);
         Raylib.DrawRectangleRounded(r, 0.4f, 8, color);
         Text.DrawCentred(fonts, label, r.X + r.Width / 2, r.Y + r.Height / 2, 26 * scale, r.Width - 16 * scale, RlColor.White);
-        return hover && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        return hover;
     }
 }

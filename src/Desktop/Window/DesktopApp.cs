@@ -191,7 +191,7 @@ sealed class DesktopApp : IDisposable
 
     void HandleInUsePanel()
     {
-        switch (inUsePanel!.DrawAndPick(renderer.Ui.Fonts))
+        switch (inUsePanel!.DrawAndPick(renderer.Ui.Fonts, input.Clicked))
         {
             case DataFolderInUsePanel.Choice.Quit: quit = quitForOtherCopy = true; break;
             case DataFolderInUsePanel.Choice.PlayWithoutSaving: inUsePanel = null; input.IgnoreCurrentPress(); break;

@@ -40,7 +40,7 @@ public interface IGameMode
 /// <summary>What the command line asked of a run, for the game mode to act on.</summary>
 public sealed class GameLaunchOptions
 {
-    /// <summary>--level N: start at this level (null: where the saved progress says).</summary>
+    /// <summary>--level N: play this level in this run; the saved level is never lowered (null: play where it says).</summary>
     public int? Level { get; set; }
 
     /// <summary>--seed N.</summary>

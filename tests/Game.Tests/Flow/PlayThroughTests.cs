@@ -95,6 +95,22 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void A_replay_from_an_earlier_level_plays_on_to_the_level_asked_for()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.LEVEL, 3);
+        var game = new ThrowGame(store, level: 1);
+        game.Options.UntilLevel = 2;
+        game.Host.RunUntil(() => game.InGameScene, 10);
+        Assert.False(ThrowRunMonitor.Current!.UntilLevelReached);
+
+        game.Manager.ContinueButton();
+        game.Host.RunFrames(2);
+
+        Assert.True(ThrowRunMonitor.Current!.UntilLevelReached);
+    }
+
+    [Fact]
     public void Past_the_last_level_a_random_earlier_level_is_played_and_remembered()
     {
         var picks = new HashSet<int>();

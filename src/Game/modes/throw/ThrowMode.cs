@@ -22,7 +22,7 @@ public sealed class ThrowMode : IGameMode
         GameManager.LevelForThisRun = options.Level is { } level and >= 1 ? level : null;
         ThrowAutoplay.Requested = options.Autoplay;
         ThrowRunMonitor.Install(options);
-        frameBudget = FrameBudget(options.UntilLevel, ThrowRunMonitor.SavedLevel);
+        frameBudget = FrameBudget(options.UntilLevel, GameManager.LevelForThisRun ?? ThrowRunMonitor.SavedLevel);
     }
 
     /// <summary>The frame budget for a run from <paramref name="startLevel"/> that asks for <paramref name="untilLevel"/>.</summary>

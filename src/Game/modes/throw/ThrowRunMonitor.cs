@@ -35,7 +35,12 @@ public sealed class ThrowRunMonitor : Component
 
     public static int SavedLevel => KeyValueStore.Current.GetInt(GameManager.LEVEL, 1);
 
-    public bool UntilLevelReached => options?.UntilLevel is { } until && SavedLevel >= until;
+    /// <summary>
+    /// The level asked for is played to and saved. A run that replays an earlier level (--level) plays on to it,
+    /// although the saved level may stand there already.
+    /// </summary>
+    public bool UntilLevelReached =>
+        options?.UntilLevel is { } until && (GameManager.Instance?.Level ?? SavedLevel) >= until && SavedLevel >= until;
 
     protected override void OnCreate()
     {
