@@ -23,6 +23,7 @@ static class CommandLine
         Option.Flag("--fixed-step", "window: advance every frame by 1/60 s whatever time passed (repeatable screenshots)", s => s.FixedStep = true),
         Option.Flag("--headless", "no window: frames at a fixed 1/60 s as fast as possible", s => s.Headless = s.Game.Headless = true),
         Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
+        Option.Flag("--deterministic", "repeat bit for bit: the same seed and input give the same game in any process", s => s.Game.Deterministic = true),
         Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),
         Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game.UntilLevel = n),
         Option.Number("--max-frames", "N", $"stop after N frames at most (headless throw default: {ThrowMode.BaseFrameBudget}, " +

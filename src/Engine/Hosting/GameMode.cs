@@ -49,6 +49,12 @@ public sealed class GameLaunchOptions
     /// <summary>--headless: no window, frames at a fixed 1/60 s.</summary>
     public bool Headless { get; set; }
 
+    /// <summary>
+    /// --deterministic: the run repeats itself bit for bit in any process (physics solved in a fixed order on one
+    /// thread), so the same seed and the same input give the same game.
+    /// </summary>
+    public bool Deterministic { get; set; }
+
     /// <summary>--autoplay: the game plays itself (for demos and end-to-end runs).</summary>
     public bool Autoplay { get; set; }
 

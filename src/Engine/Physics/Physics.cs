@@ -47,6 +47,12 @@ public static class Physics
         set => PhysicsWorld.ThreadCount = Math.Clamp(value, 1, Environment.ProcessorCount);
     }
 
+    /// <summary>
+    /// Solve every world in a fixed order on one thread (threading settings are then ignored): the same inputs give
+    /// the same simulation in every process, at several times the solver's usual cost. Default off.
+    /// </summary>
+    public static bool Deterministic { get => PhysicsWorld.Deterministic; set => PhysicsWorld.Deterministic = value; }
+
     /// <summary>Record every query as debug shapes (rays, sweeps, spheres) in <see cref="DebugDraw"/>.</summary>
     public static bool DebugQueries { get; set; }
 
@@ -98,5 +104,6 @@ public static class Physics
         MultiThreaded = DefaultMultiThreaded;
         MultiThreadedFromActiveBodies = DefaultMultiThreadedFromActiveBodies;
         ThreadCount = DefaultThreadCount;
+        Deterministic = false;
     }
 }

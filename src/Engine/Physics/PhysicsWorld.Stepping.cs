@@ -49,6 +49,7 @@ sealed partial class PhysicsWorld
         SyncStatics();
         PrepareBodies(dt);
         dampingStep = dt;
+        ApplySolveMode();
         world.Step(dt, StepsThreaded());
         WriteBack();
         triggers.Update();
@@ -60,7 +61,7 @@ sealed partial class PhysicsWorld
     /// </summary>
     bool StepsThreaded()
     {
-        if (!MultiThreaded || ThreadCount < 2) return false;
+        if (!MultiThreaded || ThreadCount < 2 || Deterministic) return false;
         if (world.RawData.ActiveRigidBodies.Length < MultiThreadedFromActiveBodies) return false;
         var pool = Jitter2.Parallelization.ThreadPool.Instance;
         if (pool.ThreadCount != ThreadCount) pool.ChangeThreadCount(ThreadCount);

@@ -82,6 +82,14 @@ public abstract class KeyValueStore
     /// <summary>The entries as they are saved now (a file store reads its file back), or null when nothing readable is saved.</summary>
     public virtual KeyValueStore? ReadSaved() => this;
 
+    /// <summary>Every entry, in ordinal order of the keys (the same order on every machine).</summary>
+    internal List<KeyValuePair<string, StoredValue>> SortedEntries()
+    {
+        var list = entries.ToList();
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     /// <summary>Called after every change of the entries.</summary>
     private protected abstract void OnChanged();
 

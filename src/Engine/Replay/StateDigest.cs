@@ -1,0 +1,70 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Railblast.Engine;
+
+/// <summary>
+/// A short fingerprint of where a run ended: every saved entry of the store and the position and rotation of every
+/// body in every physics world, bit for bit. Two runs that end alike give the same text; the smallest drift in one
+/// body gives another.
+/// </summary>
+public static class StateDigest
+{
+    /// <summary>Sixteen hex digits of a SHA-256 over the store's entries (by key) and the bodies (in world order).</summary>
+    public static string Compute(KeyValueStore store)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        AddStore(hash, store);
+        foreach (var world in PhysicsWorld.All)
+        {
+            AddBodies(hash, world.Bodies);
+            AddBodies(hash, world.Statics);
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset(), 0, 8);
+    }
+
+    static void AddStore(IncrementalHash hash, KeyValueStore store)
+    {
+        foreach (var (key, value) in store.SortedEntries())
+        {
+            AddText(hash, key);
+            AddInt(hash, (int)value.Kind);
+            AddInt(hash, value.Int);
+            AddInt(hash, BitConverter.SingleToInt32Bits(value.Float));
+            AddText(hash, value.String);
+        }
+    }
+
+    static void AddBodies(IncrementalHash hash, IReadOnlyList<BodyState> states)
+    {
+        AddInt(hash, states.Count);
+        Span<byte> pose = stackalloc byte[7 * sizeof(float)];
+        foreach (var state in states)
+        {
+            var body = state.Body;
+            var p = body.Position;
+            var q = body.Orientation;
+            WriteFloats(pose, p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W);
+            hash.AppendData(pose);
+        }
+    }
+
+    static void WriteFloats(Span<byte> to, params ReadOnlySpan<float> values)
+    {
+        for (int i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(to[(i * 4)..], values[i]);
+    }
+
+    static void AddInt(IncrementalHash hash, int value)
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
+        hash.AppendData(bytes);
+    }
+
+    static void AddText(IncrementalHash hash, string text)
+    {
+        AddInt(hash, text.Length);
+        hash.AppendData(Encoding.UTF8.GetBytes(text));
+    }
+}
