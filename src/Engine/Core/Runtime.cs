@@ -64,6 +64,7 @@ public static class Runtime
     public static void RunFrame(float realDeltaSeconds)
     {
         if (!float.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
+        realDeltaSeconds = FrameTape.BeforeFrame(realDeltaSeconds);
         GameTime.FrameCount++;
         // A save that failed on the background writer is told on the game's thread, where the log lives.
         KeyValueStore.Current.DeliverReports();

@@ -13,7 +13,7 @@ public static class Touch
     /// <summary>Pixels of the reference screen height a tap may move.</summary>
     public const float TapThreshold = 20f;
 
-    const int MaxFingers = 10;
+    internal const int MaxFingers = 10;
     static readonly Finger[] fingers = CreateFingers();
     static readonly bool[] reportedDown = new bool[MaxFingers];
     static readonly Vec2[] reportedPosition = new Vec2[MaxFingers];
@@ -40,6 +40,16 @@ public static class Touch
         reportedDown[index] = down;
         reportedPosition[index] = screenPosition;
     }
+
+    /// <summary>What the host last reported for a finger: the state the coming frame will see.</summary>
+    internal static void GetReport(int index, out Vec2 screenPosition, out bool down)
+    {
+        screenPosition = reportedPosition[index];
+        down = reportedDown[index];
+    }
+
+    /// <summary>Whether the finger was on the screen in the last frame (its next report's position then counts).</summary>
+    internal static bool IsHeld(int index) => fingers[index].IsDown;
 
     internal static void RaiseEvents(float unscaledDelta)
     {

@@ -90,6 +90,14 @@ public abstract class KeyValueStore
         return list;
     }
 
+    /// <summary>Replaces every entry with the given ones (a replay's scratch store takes the recorded run's).</summary>
+    internal void Restore(IEnumerable<KeyValuePair<string, StoredValue>> values)
+    {
+        entries.Clear();
+        foreach (var (key, value) in values) entries[key] = value;
+        OnChanged();
+    }
+
     /// <summary>Called after every change of the entries.</summary>
     private protected abstract void OnChanged();
 

@@ -1,0 +1,182 @@
+namespace Railblast.Engine;
+
+/// <summary>
+/// A recording read back and checked from end to end before anything plays: the signature, the format version,
+/// every checksum and every frame record. A recording that fails any check is refused with a message that says why;
+/// one whose run stopped before its closing record plays the frames it holds.
+/// </summary>
+public sealed class Recording
+{
+    readonly byte[] frames;
+
+    Recording(RecordingHeader header, byte[] frames, int frameCount, string? endDigest)
+    {
+        Header = header;
+        this.frames = frames;
+        FrameCount = frameCount;
+        EndDigest = endDigest;
+    }
+
+    public RecordingHeader Header { get; }
+    public int FrameCount { get; }
+
+    /// <summary>False when the recorded run stopped before it could close the file (killed, crashed).</summary>
+    public bool Finished => EndDigest != null;
+
+    /// <summary>The digest the recorded run ended with (null when unfinished).</summary>
+    public string? EndDigest { get; }
+
+    /// <summary>A replay needs the build that recorded it: another build may play the same input another way.</summary>
+    public bool IsFromBuild(string build, out string problem)
+    {
+        problem = Header.BuildVersion == build ? "" :
+            $"was recorded by build {Header.BuildVersion}; this is build {build}, and a replay needs the build that recorded it";
+        return problem.Length == 0;
+    }
+
+    /// <summary>Reads a recording file; null with <paramref name="error"/> saying what is wrong.</summary>
+    public static Recording? Load(string path, out string error)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"the recording {path} could not be read: {e.Message}";
+            return null;
+        }
+        var recording = Parse(bytes, out string problem);
+        error = recording == null ? $"the recording {path} {problem}" : "";
+        return recording;
+    }
+
+    /// <summary>Reads a recording from its bytes; null with <paramref name="problem"/> (to follow the file's name).</summary>
+    public static Recording? Parse(ReadOnlySpan<byte> bytes, out string problem)
+    {
+        var reader = new ByteReader(bytes);
+        if (!bytes.StartsWith(RecordingFormat.Signature))
+        {
+            problem = "is not a Railblast recording";
+            return null;
+        }
+        reader.Bytes(RecordingFormat.Signature.Length);
+        RecordingHeader header;
+        try
+        {
+            byte version = reader.Byte();
+            if (version != RecordingFormat.Version)
+            {
+                problem = $"is in recording format {version}; this build reads format {RecordingFormat.Version} only";
+                return null;
+            }
+            header = ReadHeader(ref reader);
+        }
+        catch (FormatException e)
+        {
+            problem = $"is damaged: its header {e.Message}";
+            return null;
+        }
+        return ReadFrames(ref reader, header, out problem);
+    }
+
+    static RecordingHeader ReadHeader(ref ByteReader reader)
+    {
+        int length = reader.Count(RecordingFormat.MaxHeaderBytes);
+        var head = reader.Bytes(length);
+        if (reader.UInt32() != Crc32.Of(head)) throw new FormatException("does not match its checksum");
+        var headReader = new ByteReader(head);
+        var header = RecordingHeader.Read(ref headReader);
+        if (!headReader.AtEnd) throw new FormatException("holds more than it should");
+        return header;
+    }
+
+    static Recording? ReadFrames(ref ByteReader reader, RecordingHeader header, out string problem)
+    {
+        var payload = new ByteBuffer();
+        var decoder = new FrameCodec.Decoder(header.ScreenWidth, header.ScreenHeight);
+        var frame = new FrameInput();
+        int total = 0, blockNumber = 0;
+        string? endDigest = null;
+        problem = "";
+        while (!reader.AtEnd)
+        {
+            int start = reader.Position;
+            blockNumber++;
+            try
+            {
+                byte tag = reader.Byte();
+                if (tag == RecordingFormat.EndTag)
+                {
+                    endDigest = ReadEnd(ref reader, start, total);
+                    if (!reader.AtEnd) throw new FormatException("more data follows the closing record");
+                    break;
+                }
+                if (tag != RecordingFormat.BlockTag) throw new FormatException($"an unknown record ({tag:x2}) begins there");
+                total += ReadBlock(ref reader, start, decoder, frame, payload);
+            }
+            catch (FormatException e)
+            {
+                problem = $"is damaged at byte {start} (block {blockNumber}): {e.Message}";
+                return null;
+            }
+        }
+        return new Recording(header, payload.Span.ToArray(), total, endDigest);
+    }
+
+    /// <summary>Checks one block and decodes its frames (to prove they decode); returns its frame count.</summary>
+    static int ReadBlock(ref ByteReader reader, int start, FrameCodec.Decoder decoder, FrameInput frame, ByteBuffer payload)
+    {
+        int count = reader.Count(RecordingFormat.MaxBlockBytes);
+        int length = reader.Count(RecordingFormat.MaxBlockBytes);
+        if (count == 0) throw new FormatException("a block holds no frames");
+        if (length > reader.Remaining) throw new FormatException("the file breaks off inside it (cut short?)");
+        var bytes = reader.Bytes(length);
+        int end = reader.Position;
+        if (reader.Remaining < 4) throw new FormatException("the file breaks off inside it (cut short?)");
+        uint crc = reader.UInt32();
+        if (crc != Crc32.Of(Whole(ref reader, start, end))) throw new FormatException("it does not match its checksum");
+        var blockReader = new ByteReader(bytes);
+        for (int i = 0; i < count; i++) decoder.Next(ref blockReader, frame);
+        if (!blockReader.AtEnd || decoder.InRun) throw new FormatException("its frames do not fill it exactly");
+        payload.Bytes(bytes);
+        return count;
+    }
+
+    static string ReadEnd(ref ByteReader reader, int start, int total)
+    {
+        int frames = reader.Count(int.MaxValue);
+        string digest = reader.Text(256);
+        int end = reader.Position;
+        if (reader.UInt32() != Crc32.Of(Whole(ref reader, start, end))) throw new FormatException("the closing record does not match its checksum");
+        if (frames != total) throw new FormatException($"the closing record counts {frames} frames, the blocks hold {total}");
+        return digest;
+    }
+
+    /// <summary>The bytes from <paramref name="start"/> to <paramref name="end"/> of what the reader reads.</summary>
+    static ReadOnlySpan<byte> Whole(ref ByteReader reader, int start, int end) => reader.Slice(start, end - start);
+
+    /// <summary>Plays the frames back in order: each call fills <paramref name="frame"/> with the next one.</summary>
+    internal FramePlayback Play() => new(frames, Header);
+
+    internal sealed class FramePlayback
+    {
+        readonly byte[] bytes;
+        readonly FrameCodec.Decoder decoder;
+        int position;
+
+        public FramePlayback(byte[] bytes, RecordingHeader header)
+        {
+            this.bytes = bytes;
+            decoder = new FrameCodec.Decoder(header.ScreenWidth, header.ScreenHeight);
+        }
+
+        public void Next(FrameInput frame)
+        {
+            var reader = new ByteReader(bytes.AsSpan(position));
+            decoder.Next(ref reader, frame);
+            position += reader.Position;
+        }
+    }
+}

@@ -1,0 +1,148 @@
+namespace Railblast.Engine.Tests.Replay;
+
+public class RecordingTests
+{
+    static RecordingHeader Header(string build = "1.0-test") => new()
+    {
+        BuildVersion = build, Mode = "Throw", Seed = -7, Level = 2, UntilLevel = 4, Autoplay = true,
+        ScreenWidth = 1280, ScreenHeight = 720,
+        Store = new KeyValuePair<string, StoredValue>[] { new("LEVEL", StoredValue.Of(2)), new("MONEY", StoredValue.Of(350)) },
+    };
+
+    /// <summary>A minute of play: window time steps, a fractional drag, whole-pixel taps, a resize and a restart.</summary>
+    static List<FrameInput> Frames(int count)
+    {
+        var frames = new List<FrameInput>();
+        for (int n = 0; n < count; n++)
+        {
+            var f = new FrameInput { ScreenWidth = n < 2000 ? 1280 : 1920, ScreenHeight = n < 2000 ? 720 : 1080 };
+            // The window's steps jitter around 16.7 ms, now and then a frame runs late.
+            f.DeltaSeconds = n < 100 ? 1f / 60f : FrameCodec.FromTicks(n % 97 == 0 ? 400 : 166 + n % 3);
+            if (n % 500 is > 40 and < 90)
+            {
+                f.Down[0] = true;
+                f.Position[0] = new Vec2(300.25f + n * 1.5f, 200f + n % 13 * 0.1f);
+            }
+            if (n % 36 == 0) { f.Down[9] = true; f.Position[9] = new Vec2(640 + n % 100, 360); }
+            if (n == 1234) f.Command = HostCommand.RestartLevel;
+            frames.Add(f);
+        }
+        return frames;
+    }
+
+    static RecordingWriter Write(IReadOnlyList<FrameInput> frames, RecordingHeader? header = null, Stream? file = null)
+    {
+        var writer = new RecordingWriter(header ?? Header(), file);
+        var held = new bool[FrameInput.Fingers];
+        foreach (var f in frames)
+        {
+            writer.Add(f, held);
+            Array.Copy(f.Down, held, held.Length);
+        }
+        return writer;
+    }
+
+    static byte[] Finished(IReadOnlyList<FrameInput> frames)
+    {
+        using var writer = Write(frames);
+        return writer.Snapshot("0123456789abcdef");
+    }
+
+    [Fact]
+    public void EveryFrameReadsBackAsItWasReported()
+    {
+        var frames = Frames(3600);
+        var bytes = Finished(frames);
+
+        var recording = Recording.Parse(bytes, out string problem);
+        Assert.True(recording != null, problem);
+        Assert.Equal((3600, true, "0123456789abcdef"), (recording.FrameCount, recording.Finished, recording.EndDigest));
+        var h = recording.Header;
+        Assert.Equal(("1.0-test", "Throw", -7, 2, 4, true), (h.BuildVersion, h.Mode, h.Seed, h.Level, h.UntilLevel, h.Autoplay));
+        var store = h.CreateStore();
+        Assert.Equal((2, 350), (store.GetInt("LEVEL"), store.GetInt("MONEY")));
+
+        var playback = recording.Play();
+        var got = new FrameInput();
+        for (int n = 0; n < frames.Count; n++)
+        {
+            var want = frames[n];
+            playback.Next(got);
+            Assert.Equal(BitConverter.SingleToInt32Bits(want.DeltaSeconds), BitConverter.SingleToInt32Bits(got.DeltaSeconds));
+            Assert.Equal((want.ScreenWidth, want.ScreenHeight, want.Command), (got.ScreenWidth, got.ScreenHeight, got.Command));
+            for (int i = 0; i < FrameInput.Fingers; i++)
+            {
+                Assert.Equal(want.Down[i], got.Down[i]);
+                // An up finger's position is read only on the frame it lifts.
+                bool counts = want.Down[i] || n > 0 && frames[n - 1].Down[i];
+                if (counts) Assert.Equal(want.Position[i], got.Position[i]);
+            }
+        }
+        // A minute in the window, taps, drags and all (two levels or so): a few kilobytes a level.
+        Assert.InRange(bytes.Length, 1, 16_000);
+    }
+
+    [Fact]
+    public void AHeadlessPlayThroughOfThreeLevelsTakesAFewKilobytes()
+    {
+        var steady = Enumerable.Range(0, 5000).Select(n =>
+        {
+            var f = new FrameInput { DeltaSeconds = 1f / 60f, ScreenWidth = 1280, ScreenHeight = 720 };
+            if (n % 60 == 0) { f.Down[9] = true; f.Position[9] = new Vec2(600.5f, 300.25f); }
+            return f;
+        }).ToList();
+        Assert.InRange(Finished(steady).Length, 1, 4_000);
+    }
+
+    [Fact]
+    public void ARunThatStoppedWithoutClosingPlaysTheBlocksItWrote()
+    {
+        var stream = new MemoryStream();
+        var writer = Write(Frames(100), file: stream);
+        // The process dies here: no closing record, the block being filled is lost.
+        var recording = Recording.Parse(stream.ToArray(), out string problem);
+
+        Assert.True(recording != null, problem);
+        Assert.False(recording.Finished);
+        Assert.InRange(recording.FrameCount, 100 - RecordingFormat.RecordsPerBlock, 99);
+        Assert.Equal(writer.Length, stream.Length);
+    }
+
+    [Theory]
+    [InlineData("cut inside a block", "breaks off")]
+    [InlineData("cut inside the header", "damaged")]
+    [InlineData("a byte changed in a block", "checksum")]
+    [InlineData("a byte changed in the header", "checksum")]
+    [InlineData("data after the end", "follows the closing record")]
+    [InlineData("another file", "not a Railblast recording")]
+    [InlineData("a newer format", "format 9")]
+    [InlineData("empty", "not a Railblast recording")]
+    public void ADamagedOrForeignRecordingIsRefused(string damage, string expected)
+    {
+        var bytes = Finished(Frames(600)).ToList();
+        switch (damage)
+        {
+            case "cut inside a block": bytes.RemoveRange(bytes.Count / 2, bytes.Count - bytes.Count / 2); break;
+            case "cut inside the header": bytes.RemoveRange(30, bytes.Count - 30); break;
+            case "a byte changed in a block": bytes[bytes.Count / 2] ^= 0x10; break;
+            case "a byte changed in the header": bytes[20] ^= 0x01; break;
+            case "data after the end": bytes.Add(0); break;
+            case "another file": bytes = "{\"LEVEL\":{\"type\":\"int\",\"value\":3}}"u8.ToArray().ToList(); break;
+            case "a newer format": bytes[RecordingFormat.Signature.Length] = 9; break;
+            case "empty": bytes.Clear(); break;
+        }
+
+        Assert.Null(Recording.Parse(bytes.ToArray(), out string problem));
+        Assert.Contains(expected, problem);
+    }
+
+    [Fact]
+    public void ARecordingOfAnotherBuildIsRefusedByName()
+    {
+        var recording = Recording.Parse(Finished(Frames(20)), out _)!;
+        Assert.False(recording.IsFromBuild("2.0-other", out string problem));
+        Assert.Contains("1.0-test", problem);
+        Assert.Contains("2.0-other", problem);
+        Assert.True(recording.IsFromBuild("1.0-test", out _));
+    }
+}
