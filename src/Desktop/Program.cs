@@ -38,11 +38,23 @@ static class Program
             }
         }
 
+        if (settings.ReplayFile != null)
+        {
+            mode = RecordingArguments.LoadReplay(settings, mode, out string refused);
+            if (mode == null)
+            {
+                Console.Error.WriteLine($"Railblast: {refused}");
+                return ExitCodes.BadArguments;
+            }
+        }
+
         if (!settings.Headless)
         {
             using var app = new DesktopApp(settings, mode);
             return app.Run();
         }
+        // A replay plays on its scratch store: the data folder is neither read nor held.
+        if (settings.ReplayStore is { } scratch) return HeadlessRun.Run(mode!, settings, scratch);
         var store = ModeStarter.OpenStore(settings);
         if (store.IsHeldByAnotherCopy)
         {

@@ -24,6 +24,8 @@ static class CommandLine
         Option.Flag("--headless", "no window: frames at a fixed 1/60 s as fast as possible", s => s.Headless = s.Game.Headless = true),
         Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
         Option.Flag("--deterministic", "repeat bit for bit: the same seed and input give the same game in any process", s => s.Game.Deterministic = true),
+        Option.Text("--record", "FILE", "record what is played into FILE as it goes, to replay later (implies --deterministic)", (s, v) => s.RecordFile = v),
+        Option.Text("--replay", "FILE", "play a recording back (mode, seed and level come from it) on a scratch store", (s, v) => s.ReplayFile = v),
         Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),
         Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game.UntilLevel = n),
         Option.Number("--max-frames", "N", $"stop after N frames at most (headless throw default: {ThrowMode.BaseFrameBudget}, " +
@@ -58,6 +60,7 @@ static class CommandLine
 
             error = option.Apply(settings, value);
             if (error != null) return null;
+            settings.Given.Add(option.Name);
         }
         return Validate(settings, out error);
     }
@@ -66,6 +69,7 @@ static class CommandLine
     {
         error = null;
         if (settings.Headless && settings.Screenshot != null) error = "--screenshot needs a window; it cannot be used with --headless";
+        error ??= RecordingArguments.Settle(settings);
         return error == null ? settings : null;
     }
 

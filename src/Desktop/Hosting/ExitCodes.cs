@@ -16,9 +16,12 @@ static class ExitCodes
     /// <summary>No window could be opened: there is no display.</summary>
     public const int NoDisplay = 4;
 
+    /// <summary>A replay ended somewhere other than the run it was recorded from.</summary>
+    public const int ReplayDrifted = 5;
+
     public const string Summary =
         "Exit codes: 0 done; 1 failed (level not reached or not saved, screenshot not written); 2 bad arguments; " +
-        "3 the data folder is in use by another copy; 4 no display.";
+        "3 the data folder is in use by another copy; 4 no display; 5 a replay ended elsewhere than its recording.";
 
     /// <summary>What a second copy says about the data folder the first one holds, and what it does about it.</summary>
     public static string DataFolderInUseMessage(FileKeyValueStore store, string consequence)

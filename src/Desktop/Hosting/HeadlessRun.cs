@@ -26,7 +26,14 @@ static class HeadlessRun
             double msPerFrame = summary.WallSeconds * 1000 / Math.Max(1, summary.Frames);
             written = StandardStreams.TryWriteLine(Console.Out, string.Create(c, $"fps report (headless): {msPerFrame:0.000} ms per frame"));
         }
+        int exitCode = summary.ExitCode;
+        if (written && options.Replay is { } recording)
+        {
+            var (line, drifted) = RecordingArguments.DescribeReplay(recording, summary);
+            written = StandardStreams.TryWriteLine(drifted ? Console.Error : Console.Out, line);
+            if (drifted) exitCode = ExitCodes.ReplayDrifted;
+        }
         written = written && StandardStreams.TryWriteLine(Console.Out, summary.ToJson());
-        return written ? summary.ExitCode : ExitCodes.Failed;
+        return written ? exitCode : ExitCodes.Failed;
     }
 }

@@ -17,6 +17,18 @@ sealed class LaunchSettings
     public bool FixedStep { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>--record FILE: also sets the game's options to record (see <see cref="RecordingArguments"/>).</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>--replay FILE.</summary>
+    public string? ReplayFile { get; set; }
+
+    /// <summary>The scratch store a replay runs on, in place of the data folder's.</summary>
+    public KeyValueStore? ReplayStore { get; set; }
+
+    /// <summary>The options the command line named, for the checks that look at several together.</summary>
+    public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The options the game mode itself acts on.</summary>
     public GameLaunchOptions Game { get; } = new();
 }

@@ -47,6 +47,7 @@ public static class Runtime
     /// <summary>Prepares a mode with the command line's options and loads its first scene at once.</summary>
     public static void Start(IGameMode mode, GameLaunchOptions options)
     {
+        RunTape.BeforeStart(mode, options);
         mode.Prepare(options);
         Start(mode.BuildList, mode.FirstScene);
     }

@@ -55,6 +55,21 @@ public sealed class GameLaunchOptions
     /// </summary>
     public bool Deterministic { get; set; }
 
+    /// <summary>
+    /// --record: the run keeps a recording of its input (in memory; in <see cref="RecordFile"/> too when set). A
+    /// recorded run is deterministic.
+    /// </summary>
+    public bool Record { get; set; }
+
+    /// <summary>--record FILE: the recording is written there as the run goes.</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>--replay FILE: the recording played instead of the player (set through <see cref="Recording.ApplyTo"/>).</summary>
+    public Recording? Replay { get; set; }
+
+    /// <summary>Whether physics runs in its deterministic mode: asked for, or needed by a recording or a replay.</summary>
+    public bool RunsDeterministic => Deterministic || Record || Replay != null;
+
     /// <summary>--autoplay: the game plays itself (for demos and end-to-end runs).</summary>
     public bool Autoplay { get; set; }
 

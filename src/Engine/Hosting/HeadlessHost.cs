@@ -80,26 +80,33 @@ public sealed class HeadlessHost
         var frameMs = new FrameTimeHistogram();
         var wall = Stopwatch.StartNew();
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        double simSeconds = 0;
         while (!options.ExitRequested && Frames < budget)
         {
             long start = Stopwatch.GetTimestamp();
             RunFrame();
             frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            // A replay runs with the recorded time steps, not this host's.
+            simSeconds += GameTime.UnscaledDeltaTime;
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         wall.Stop();
         Runtime.Stop();
         Store.Flush();
 
-        var summary = new RunSummary(mode.Name) { Frames = Frames, WallSeconds = wall.Elapsed.TotalSeconds };
+        var summary = new RunSummary(mode.Name)
+        {
+            Frames = Frames, WallSeconds = wall.Elapsed.TotalSeconds, Digest = RunTape.Finish(Store),
+        };
         summary.ExitCode = mode.FinishHeadlessRun(options, summary);
         summary.Add("frames", Frames);
-        summary.Add("simSeconds", Frames * (double)FrameSeconds);
+        summary.Add("simSeconds", simSeconds);
         summary.Add("wallSeconds", summary.WallSeconds);
         summary.Add("frameMsMedian", frameMs.Percentile(0.5));
         summary.Add("frameMsP99", frameMs.Percentile(0.99));
         summary.Add("allocBytesPerFrame", allocated / Math.Max(1, frameMs.Count));
         summary.Add("errors", Log.ErrorCount);
+        summary.Add("digest", summary.Digest);
         return summary;
     }
 

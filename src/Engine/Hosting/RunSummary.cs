@@ -19,6 +19,11 @@ public sealed class RunSummary
     public int Frames { get; internal set; }
     public double WallSeconds { get; internal set; }
 
+    /// <summary>The digest of where the run ended (see <see cref="StateDigest"/>).</summary>
+    public string Digest { get; internal set; } = "";
+
+    public void Add(string name, string value) => fields.Add((name, "\"" + Encode(value) + "\""));
+
     public void Add(string name, long value) => fields.Add((name, value.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>A whole number, or null when it is not known.</summary>

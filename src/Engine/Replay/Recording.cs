@@ -26,6 +26,24 @@ public sealed class Recording
     /// <summary>The digest the recorded run ended with (null when unfinished).</summary>
     public string? EndDigest { get; }
 
+    /// <summary>
+    /// Sets <paramref name="options"/> as the recorded run had them (seed, level choices, its length) and gives the
+    /// scratch store that run began with: a replay never reads or writes the player's own saved data.
+    /// </summary>
+    public KeyValueStore ApplyTo(GameLaunchOptions options)
+    {
+        options.Replay = this;
+        options.Seed = Header.Seed;
+        options.Level = Header.Level;
+        options.UntilLevel = Header.UntilLevel;
+        options.MaxFrames = Math.Min(FrameCount, options.MaxFrames ?? FrameCount);
+        // The recorded taps stand in for the player, whoever made them.
+        options.Autoplay = false;
+        options.Record = false;
+        options.RecordFile = null;
+        return Header.CreateStore();
+    }
+
     /// <summary>A replay needs the build that recorded it: another build may play the same input another way.</summary>
     public bool IsFromBuild(string build, out string problem)
     {
