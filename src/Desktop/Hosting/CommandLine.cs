@@ -84,7 +84,7 @@ static class CommandLine
             text.AppendLine(CultureInfo.InvariantCulture, $"  {left,-32} {o.Help}");
         }
         text.AppendLine();
-        text.AppendLine("Without --mode the start menu opens (headless: the showcase runs). Keys: Esc pause, F11 fullscreen, F3 debug overlay.");
+        text.AppendLine("Without --mode the start menu opens (headless: the showcase runs). Keys: Esc pause, F11 fullscreen, F3 debug overlay, F9 save a recording of the game so far (for a bug report).");
         text.AppendLine(ExitCodes.Summary);
         return text.ToString();
     }

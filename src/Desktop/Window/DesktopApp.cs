@@ -9,8 +9,9 @@ namespace Railblast.Desktop.Window;
 
 /// <summary>
 /// The window and its frame loop: input, one engine frame with the real time that passed, sound, drawing,
-/// then waiting out the target frame rate. Esc pauses, F11 toggles fullscreen, F3 the debug overlay. Disposing it
-/// frees the sound device and the GPU resources, then closes the window, even when the run ended by an exception.
+/// then waiting out the target frame rate. Esc pauses, F11 toggles fullscreen, F3 the debug overlay, F9 saves the
+/// recording of the session. Disposing it frees the sound device and the GPU resources, then closes the window, even
+/// when the run ended by an exception.
 /// </summary>
 sealed class DesktopApp : IDisposable
 {
@@ -21,17 +22,19 @@ sealed class DesktopApp : IDisposable
     readonly PausePanel pausePanel = new();
     readonly NoticeBanner notice = new();
     DataFolderInUsePanel? inUsePanel;
+    readonly WindowRecording recording;
     IGameMode? requestedMode;
     IGameMode current;
     bool debugOverlay, paused, quit, vsyncOn, disposed, quitForOtherCopy;
     bool? screenshotWritten;
-    FileKeyValueStore store = null!;
+    KeyValueStore store = null!;
     Renderer renderer = null!;
     WindowPlacement placement = null!;
 
     public DesktopApp(LaunchSettings settings, IGameMode? startMode)
     {
         this.settings = settings;
+        recording = new WindowRecording(settings, notice);
         current = startMode ?? MainMenu();
     }
 
@@ -58,36 +61,38 @@ sealed class DesktopApp : IDisposable
         OpenStore();
         HapticFeedback.Enable();
         PhysicsGroundProbe.Install();
+        if (settings.Game.Replay is { } replay) Raylib.SetWindowSize(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
         StartCurrent();
 
         var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
         int frame = 0;
         while (!quit)
         {
             if (Raylib.WindowShouldClose()) break;
             double frameStart = clock.Elapsed.TotalSeconds;
-            float realDt = (float)(frameStart - last);
-            last = frameStart;
+            float realDt = recording.Step(frameStart);
 
             input.NextFrame();
             HandleKeys();
             ApplyVSync();
             Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (!paused && inUsePanel == null)
+            if (!paused && inUsePanel == null && !recording.ReplayOver)
             {
-                input.Report(Raylib.IsWindowFocused());
+                if (!recording.Replaying) input.Report(Raylib.IsWindowFocused());
                 Runtime.RunFrame(frame == 0 || settings.FixedStep ? HeadlessHost.DefaultFrameSeconds : realDt);
             }
+            if (recording.ReplayOver) recording.NoteReplayOver(store);
             audio.Sync();
 
             frame++;
-            bool last_ = settings.Frames is { } n && frame >= n || settings.Game.ExitRequested ||
-                         settings.Game.MaxFrames is { } max && frame >= max;
+            // A replay that is over stays on screen until the window is closed.
+            bool last_ = settings.Frames is { } n && frame >= n || settings.Game.Replay == null &&
+                         (settings.Game.ExitRequested || settings.Game.MaxFrames is { } max && frame >= max);
             Raylib.BeginDrawing();
             renderer.Draw(debugOverlay, stats);
             if (inUsePanel != null) HandleInUsePanel();
             else if (paused) HandlePausePanel();
+            recording.Draw(renderer.Ui.Fonts);
             notice.Draw(renderer.Ui.Fonts, realDt);
             if (last_ && settings.Screenshot != null) screenshotWritten = Screenshot.Capture(settings.Screenshot);
             Raylib.EndDrawing();
@@ -104,6 +109,7 @@ sealed class DesktopApp : IDisposable
 
         if (settings.Screenshot != null && screenshotWritten == null) screenshotWritten = CaptureOnExit();
         Runtime.Stop();
+        recording.Finish(store);
         store.Flush();
         if (settings.FpsReport) Console.WriteLine(stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         Dispose();
@@ -119,13 +125,20 @@ sealed class DesktopApp : IDisposable
 
     void OpenStore()
     {
-        store = ModeStarter.OpenStore(settings);
-        if (store.IsHeldByAnotherCopy)
+        // A replay plays on its scratch store: the data folder is neither read nor held.
+        if (settings.ReplayStore is { } scratch)
         {
-            Console.Error.WriteLine($"Railblast: {ExitCodes.DataFolderInUseMessage(store, "it saves nothing")}");
-            inUsePanel = new DataFolderInUsePanel(Path.GetDirectoryName(store.StorePath) ?? store.StorePath);
+            store = scratch;
+            return;
         }
-        else if (store.SetAsidePath is { } kept)
+        var file = ModeStarter.OpenStore(settings);
+        store = file;
+        if (file.IsHeldByAnotherCopy)
+        {
+            Console.Error.WriteLine($"Railblast: {ExitCodes.DataFolderInUseMessage(file, "it saves nothing")}");
+            inUsePanel = new DataFolderInUsePanel(Path.GetDirectoryName(file.StorePath) ?? file.StorePath);
+        }
+        else if (file.SetAsidePath is { } kept)
             notice.Show("Some saved progress could not be read.", $"The old file was kept as {kept}");
     }
 
@@ -161,11 +174,13 @@ sealed class DesktopApp : IDisposable
         paused = false;
         audio.SetPaused(false);
         input.IgnoreCurrentPress();
+        recording.BeforeStart(current, store);
         ModeStarter.Start(current, settings, store, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     void HandleKeys()
     {
+        if (input.WasPressed(KeyboardKey.F9)) recording.Save(store);
         if (input.WasPressed(KeyboardKey.Escape) && inUsePanel == null) SetPaused(!paused);
         if (input.WasPressed(KeyboardKey.F11)) placement.ToggleFullscreen();
         if (input.WasPressed(KeyboardKey.F3)) debugOverlay = !debugOverlay;
@@ -180,10 +195,12 @@ sealed class DesktopApp : IDisposable
 
     void HandlePausePanel()
     {
-        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, overMenu: current is StartMenu))
+        // A replay plays what its recording holds: no restart or other mode of its own, as over the start menu.
+        bool onlyResumeOrQuit = current is StartMenu || settings.Game.Replay != null;
+        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, overMenu: onlyResumeOrQuit))
         {
             case PausePanel.Choice.Resume: SetPaused(false); break;
-            case PausePanel.Choice.Restart: SetPaused(false); current.RestartLevel(); break;
+            case PausePanel.Choice.Restart: SetPaused(false); RestartLevel(); break;
             case PausePanel.Choice.MainMenu: requestedMode = MainMenu(); break;
             case PausePanel.Choice.Quit: quit = true; break;
         }
@@ -196,6 +213,13 @@ sealed class DesktopApp : IDisposable
             case DataFolderInUsePanel.Choice.Quit: quit = quitForOtherCopy = true; break;
             case DataFolderInUsePanel.Choice.PlayWithoutSaving: inUsePanel = null; input.IgnoreCurrentPress(); break;
         }
+    }
+
+    /// <summary>The pause menu's restart, kept in the recording (a replay restarts only where its recording did).</summary>
+    void RestartLevel()
+    {
+        current.RestartLevel();
+        FrameTape.Note(HostCommand.RestartLevel);
     }
 
     bool CaptureOnExit()
@@ -213,7 +237,7 @@ sealed class DesktopApp : IDisposable
         disposed = true;
         // Everything on the GPU and the sound device goes before the one close of the window.
         // Only the copy that holds the data folder writes to it, the window's place as much as the progress.
-        if (store is { IsHeldByAnotherCopy: false }) placement?.Save();
+        if (store is FileKeyValueStore { IsHeldByAnotherCopy: false }) placement?.Save();
         audio.Dispose();
         if (renderer != null) renderer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

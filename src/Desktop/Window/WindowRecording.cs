@@ -1,0 +1,99 @@
+using System.Globalization;
+using Railblast.Desktop.Hosting;
+using Railblast.Desktop.Menu;
+using Railblast.Desktop.Rendering;
+
+namespace Railblast.Desktop.Window;
+
+/// <summary>
+/// The window's side of recordings. Every game mode played in the window keeps a recording of its session in
+/// memory (deterministic physics costs little here), and F9 saves it in the data folder for a bug report; with
+/// --record it also goes to a file as it is played. A --replay plays in the window with the recorded fingers
+/// and time steps, and says on screen when it is over.
+/// </summary>
+sealed class WindowRecording
+{
+    readonly LaunchSettings settings;
+    readonly NoticeBanner notice;
+    readonly RecordingClock clock = new();
+    string? replayVerdict;
+
+    public WindowRecording(LaunchSettings settings, NoticeBanner notice)
+    {
+        this.settings = settings;
+        this.notice = notice;
+    }
+
+    Recording? Replay => settings.Game.Replay;
+
+    /// <summary>True while a replay has frames to play: the window's own input is not handed to the game.</summary>
+    public bool Replaying => Replay != null && !FrameTape.ReplayEnded && !settings.Game.ExitRequested;
+
+    /// <summary>True once a replay has played all it holds; the window then shows the last frame.</summary>
+    public bool ReplayOver => Replay != null && !Replaying;
+
+    /// <summary>The time step of this frame, from the window's clock.</summary>
+    public float Step(double nowSeconds) => clock.Step(nowSeconds);
+
+    /// <summary>Before a mode starts: the last session's recording is closed, and a game mode's is kept.</summary>
+    public void BeforeStart(IGameMode mode, KeyValueStore store)
+    {
+        Finish(store);
+        settings.Game.Record = Replay == null && ModeCatalog.Find(mode.Name) == mode;
+    }
+
+    public void Finish(KeyValueStore store)
+    {
+        if (FrameTape.Writer is { Finished: false }) RunTape.Finish(store);
+    }
+
+    /// <summary>F9: the session so far, saved in the data folder; where it went is shown on screen.</summary>
+    public void Save(KeyValueStore store)
+    {
+        if (FrameTape.Writer is not { } writer)
+        {
+            notice.Show(Replay != null ? "This is a replay; it is not recorded again." : "Nothing is being recorded here.");
+            return;
+        }
+        string folder = Path.Combine(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder(), "recordings");
+        string name = $"{writer.Header.Mode.ToLowerInvariant()}-{DateTime.Now:yyyyMMdd-HHmmss}.rbrec";
+        string path = Path.Combine(folder, name);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var bytes = writer.Snapshot(StateDigest.Compute(store));
+            string temporary = path + ".tmp";
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, path, overwrite: true);
+            notice.Show(string.Create(CultureInfo.InvariantCulture, $"Recording saved ({bytes.Length / 1024.0:0.#} KB)"), path);
+            Console.WriteLine($"Recording saved: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notice.Show("The recording could not be saved.", $"{folder}: {e.Message}");
+            Log.Error($"The recording could not be saved in {folder}: {e.Message}");
+        }
+    }
+
+    /// <summary>Once a replay is over: compares where it ended with the recording's end, on screen and on the console.</summary>
+    public void NoteReplayOver(KeyValueStore store)
+    {
+        if (Replay is not { } recording || replayVerdict != null) return;
+        string digest = StateDigest.Compute(store);
+        replayVerdict = !recording.Finished ? $"Replay over: the recording stops early (digest {digest})"
+            : digest == recording.EndDigest ? $"Replay over: it ended where the recorded run did (digest {digest})"
+            : $"Replay over: it ended elsewhere (digest {digest}, recorded {recording.EndDigest})";
+        Console.WriteLine(replayVerdict);
+    }
+
+    /// <summary>A replay's progress, then how it ended, in the top left corner (clear of the level badge and the money).</summary>
+    public void Draw(FontCache fonts)
+    {
+        if (Replay is not { } r) return;
+        string text = replayVerdict ?? $"Replay: {r.FrameCount - FrameTape.ReplayFramesLeft} / {r.FrameCount} frames";
+        var font = fonts.Get(20);
+        var size = Raylib.MeasureTextEx(font, text, 20, 1);
+        Raylib.DrawRectangle(8, 8, (int)size.X + 24, (int)size.Y + 16, new RlColor(0, 0, 0, 170));
+        Raylib.DrawTextEx(font, text, new Vec2(20, 16), 20, 1, RlColor.White);
+    }
+}
