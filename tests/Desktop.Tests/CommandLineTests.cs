@@ -11,7 +11,7 @@ public class CommandLineTests
         {
             "--mode", "Throw", "--level=3", "--data-dir", "/tmp/x", "--seed", "-7", "--frames", "300",
             "--screenshot", "a.png", "--fps-report", "--autoplay", "--until-level", "4", "--max-frames=900",
-            "--fixed-step",
+            "--fixed-step", "--deterministic", "--record", "run.rbrec",
         }, out var error);
 
         Assert.Null(error);
@@ -19,6 +19,8 @@ public class CommandLineTests
         Assert.Equal(("throw", 3, "/tmp/x", -7, 300, "a.png"), (s.Mode, s.Game.Level, s.DataDir, s.Game.Seed, s.Frames, s.Screenshot));
         Assert.True(s.FpsReport && s.Game.Autoplay && s.FixedStep && !s.Headless);
         Assert.Equal((4, 900), (s.Game.UntilLevel, s.Game.MaxFrames));
+        Assert.True(s.Game.Deterministic && s.Game.Record && s.Game.RunsDeterministic);
+        Assert.Equal("run.rbrec", s.Game.RecordFile);
     }
 
     [Theory]
@@ -28,6 +30,9 @@ public class CommandLineTests
     [InlineData("needs a value", "--data-dir")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("unknown argument", "stray")]
+    [InlineData("--seed cannot be used with --replay", "--replay", "a.rbrec", "--seed", "3")]
+    [InlineData("--record cannot be used with --replay", "--record", "b.rbrec", "--replay", "a.rbrec")]
+    [InlineData("does not exist", "--record", "/no/such/folder/a.rbrec")]
     public void Malformed_arguments_are_named_in_the_error(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Railblast.Desktop.Audio;
 using Railblast.Desktop.Hosting;
 using Railblast.Desktop.Input;
@@ -25,7 +26,9 @@ sealed class DesktopApp : IDisposable
     readonly WindowRecording recording;
     IGameMode? requestedMode;
     IGameMode current;
-    bool debugOverlay, paused, quit, vsyncOn, disposed, quitForOtherCopy;
+    bool debugOverlay, paused, vsyncOn, disposed, quitForOtherCopy;
+    volatile bool quit;
+    int closeRequests;
     bool? screenshotWritten;
     KeyValueStore store = null!;
     Renderer renderer = null!;
@@ -48,8 +51,18 @@ sealed class DesktopApp : IDisposable
         input.Poll();
     }
 
+    void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = Interlocked.Increment(ref closeRequests) == 1;
+        quit = true;
+    }
+
     public int Run()
     {
+        // Asked to close by the system (a logout, a kill): end the frame and close properly, so the recording is
+        // closed and the store flushed. A second request while the first is not yet honoured ends the program at once.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         if (!DisplayProbe.CanOpenWindow(out string problem) || !OpenWindow())
         {
             Console.Error.WriteLine($"Railblast: no display could be opened ({(problem.Length > 0 ? problem : "the window did not open")}). " +

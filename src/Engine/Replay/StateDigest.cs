@@ -6,16 +6,20 @@ namespace Railblast.Engine;
 
 /// <summary>
 /// A short fingerprint of where a run ended: every saved entry of the store and the position and rotation of every
-/// body in every physics world, bit for bit. Two runs that end alike give the same text; the smallest drift in one
-/// body gives another.
+/// body in every physics world, bit for bit, with the frame count, the game clock and the random numbers drawn (two
+/// runs that end on a freshly loaded level agree on every body however they got there). Two runs that end alike
+/// give the same text; the smallest drift in one body gives another.
 /// </summary>
 public static class StateDigest
 {
-    /// <summary>Sixteen hex digits of a SHA-256 over the store's entries (by key) and the bodies (in world order).</summary>
+    /// <summary>Sixteen hex digits of a SHA-256 over the store's entries (by key), the clock and the bodies (in world order).</summary>
     public static string Compute(KeyValueStore store)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         AddStore(hash, store);
+        AddInt(hash, GameTime.FrameCount);
+        AddInt(hash, BitConverter.SingleToInt32Bits(GameTime.Time));
+        AddInt(hash, (int)GameRandom.Draws);
         foreach (var world in PhysicsWorld.All)
         {
             AddBodies(hash, world.Bodies);

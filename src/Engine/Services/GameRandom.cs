@@ -7,11 +7,23 @@ public static class GameRandom
 
     static Random random = new(0);
 
-    public static void Seed(int seed) => random = new Random(seed);
+    public static void Seed(int seed)
+    {
+        random = new Random(seed);
+        Draws = 0;
+    }
+
+    /// <summary>Numbers drawn since the seed was set: two runs that drew differently have gone different ways.</summary>
+    internal static long Draws { get; private set; }
 
     /// <summary>A whole number from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>
     /// (<paramref name="min"/> itself when the range is empty).</summary>
-    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+    public static int Range(int min, int maxExclusive)
+    {
+        if (maxExclusive <= min) return min;
+        Draws++;
+        return random.Next(min, maxExclusive);
+    }
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
     public static float Range(float min, float max)
@@ -19,6 +31,7 @@ public static class GameRandom
         if (max < min) (min, max) = (max, min);
         // Ask for 2^24 + 1 evenly spaced values so that both ends can come out.
         const int steps = 1 << 24;
+        Draws++;
         return min + (max - min) * (random.Next(steps + 1) / (float)steps);
     }
 
@@ -51,6 +64,7 @@ public static class GameRandom
         get
         {
             // Shoemake's method: three uniform numbers give a uniformly distributed unit quaternion.
+            Draws += 3;
             float u1 = (float)random.NextDouble(), u2 = (float)random.NextDouble(), u3 = (float)random.NextDouble();
             float a = MathF.Sqrt(1f - u1), b = MathF.Sqrt(u1);
             float t2 = 2f * MathF.PI * u2, t3 = 2f * MathF.PI * u3;
