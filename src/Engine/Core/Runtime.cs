@@ -9,6 +9,13 @@ public static class Runtime
     /// <summary>Engine services that step with physics (the physics world) register here.</summary>
     internal static event Action<float>? PhysicsStep;
 
+    /// <summary>
+    /// Raised last in every frame: the physics worlds take in what the frame moved, made or destroyed, so what a host
+    /// asks of them between frames (a shadow's ray cast while drawing) finds nothing to change. Without it a
+    /// window's drawing would settle bodies at another moment than a headless run does, and the two would part.
+    /// </summary>
+    internal static event Action? FrameEnded;
+
     static readonly List<Action> registeredResets = new();
 
     public static bool IsStarted { get; private set; }
@@ -79,6 +86,7 @@ public static class Runtime
         Lifecycle.RunLateFrame();
         Lifecycle.RunDeferredDestroys();
         Scenes.PerformPendingLoad();
+        FrameEnded?.Invoke();
     }
 
     /// <summary>Called by the host when the game is closing.</summary>

@@ -31,6 +31,7 @@ sealed partial class PhysicsWorld
         if (hooked) return;
         hooked = true;
         Runtime.PhysicsStep += StepAll;
+        Runtime.FrameEnded += SyncAll;
         Scenes.SceneLoaded += OnSceneLoaded;
         SceneObject.LayerChanged += OnLayerChanged;
     }
