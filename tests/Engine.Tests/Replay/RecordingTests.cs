@@ -108,6 +108,28 @@ public class RecordingTests
         Assert.Equal(writer.Length, stream.Length);
     }
 
+    /// <summary>A disk that fills up after the header.</summary>
+    sealed class FullDisk : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Length > 0) throw new IOException("No space left on device");
+            base.Write(buffer);
+        }
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenOnIsReportedOnceAndTheRecordingGoesOnInMemory()
+    {
+        Runtime.ResetAll();
+        using var writer = Write(Frames(200), file: new FullDisk());
+
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("No space left"));
+        var recording = Recording.Parse(writer.Snapshot("end"), out string problem);
+        Assert.True(recording != null, problem);
+        Assert.Equal(200, recording.FrameCount);
+    }
+
     [Theory]
     [InlineData("cut inside a block", "breaks off")]
     [InlineData("cut inside the header", "damaged")]
