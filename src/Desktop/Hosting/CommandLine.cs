@@ -25,7 +25,7 @@ static class CommandLine
         Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
         Option.Flag("--deterministic", "repeat bit for bit: the same seed and input give the same game in any process", s => s.Game.Deterministic = true),
         Option.Text("--record", "FILE", "record what is played into FILE as it goes, to replay later (implies --deterministic)", (s, v) => s.RecordFile = v),
-        Option.Text("--replay", "FILE", "play a recording back (mode, seed and level come from it) on a scratch store", (s, v) => s.ReplayFile = v),
+        Option.Text("--replay", "FILE", "play a recording back (mode, seed and level come from it) on a scratch store; exit 3 if it ends elsewhere", (s, v) => s.ReplayFile = v),
         Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),
         Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game.UntilLevel = n),
         Option.Number("--max-frames", "N", $"stop after N frames at most (headless throw default: {ThrowMode.BaseFrameBudget}, " +

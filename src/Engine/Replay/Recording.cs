@@ -154,7 +154,7 @@ public sealed class Recording
         int end = reader.Position;
         if (reader.Remaining < 4) throw new FormatException("the file breaks off inside it (cut short?)");
         uint crc = reader.UInt32();
-        if (crc != Crc32.Of(Whole(ref reader, start, end))) throw new FormatException("it does not match its checksum");
+        if (crc != Crc32.Of(reader.Slice(start, end - start))) throw new FormatException("it does not match its checksum");
         var blockReader = new ByteReader(bytes);
         for (int i = 0; i < count; i++) decoder.Next(ref blockReader, frame);
         if (!blockReader.AtEnd || decoder.InRun) throw new FormatException("its frames do not fill it exactly");
@@ -167,13 +167,10 @@ public sealed class Recording
         int frames = reader.Count(int.MaxValue);
         string digest = reader.Text(256);
         int end = reader.Position;
-        if (reader.UInt32() != Crc32.Of(Whole(ref reader, start, end))) throw new FormatException("the closing record does not match its checksum");
+        if (reader.UInt32() != Crc32.Of(reader.Slice(start, end - start))) throw new FormatException("the closing record does not match its checksum");
         if (frames != total) throw new FormatException($"the closing record counts {frames} frames, the blocks hold {total}");
         return digest;
     }
-
-    /// <summary>The bytes from <paramref name="start"/> to <paramref name="end"/> of what the reader reads.</summary>
-    static ReadOnlySpan<byte> Whole(ref ByteReader reader, int start, int end) => reader.Slice(start, end - start);
 
     /// <summary>Plays the frames back in order: each call fills <paramref name="frame"/> with the next one.</summary>
     internal FramePlayback Play() => new(frames, Header);
