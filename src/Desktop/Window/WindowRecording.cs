@@ -86,14 +86,16 @@ sealed class WindowRecording
         Console.WriteLine(replayVerdict);
     }
 
-    /// <summary>A replay's progress, then how it ended, in the top left corner (clear of the level badge and the money).</summary>
+    /// <summary>A replay's progress, then how it ended, at the left under the level badge's row.</summary>
     public void Draw(FontCache fonts)
     {
         if (Replay is not { } r) return;
         string text = replayVerdict ?? $"Replay: {r.FrameCount - FrameTape.ReplayFramesLeft} / {r.FrameCount} frames";
-        var font = fonts.Get(20);
-        var size = Raylib.MeasureTextEx(font, text, 20, 1);
-        Raylib.DrawRectangle(8, 8, (int)size.X + 24, (int)size.Y + 16, new RlColor(0, 0, 0, 170));
-        Raylib.DrawTextEx(font, text, new Vec2(20, 16), 20, 1, RlColor.White);
+        float scale = MathF.Max(0.5f, Raylib.GetRenderHeight() / 720f);
+        float size = 20 * scale, top = 112 * scale;
+        var font = fonts.Get(size);
+        var measured = Raylib.MeasureTextEx(font, text, size, 1);
+        Raylib.DrawRectangle(8, (int)top, (int)(measured.X + 24 * scale), (int)(measured.Y + 16 * scale), new RlColor(0, 0, 0, 170));
+        Raylib.DrawTextEx(font, text, new Vec2(8 + 12 * scale, top + 8 * scale), size, 1, RlColor.White);
     }
 }
