@@ -14,8 +14,18 @@ public sealed class Finger
     /// <summary>Pixels moved since the last frame.</summary>
     public Vec2 ScreenDelta => ScreenPosition - LastScreenPosition;
 
-    /// <summary>The drag since the last frame, independent of screen size and pixel density.</summary>
-    public Vec2 ScaledDelta => ScreenDelta * Screen.ScaleFactor;
+    /// <summary>
+    /// The drag since the last frame in units that do not depend on the window's size or pixel density (pixels of a
+    /// screen <see cref="Screen.ReferenceHeight"/> tall), with x to the right and y upwards.
+    /// </summary>
+    public Vec2 ScaledDelta
+    {
+        get
+        {
+            var delta = ScreenDelta * Screen.ScaleFactor;
+            return new Vec2(delta.X, -delta.Y);
+        }
+    }
 
     /// <summary>Whether the press began over a user-interface element that takes touches.</summary>
     public bool StartedOverGui { get; internal set; }

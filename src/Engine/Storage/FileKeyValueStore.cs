@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Railblast.Engine;
 
 /// <summary>
-/// The key-value store kept in a file (store.json) inside a data folder. Changes are written behind on a
+/// The key-value store kept in a file inside a data folder (store.json unless a mode names its own). Changes are written behind on a
 /// background writer, each write atomic (temporary file, flush to disk, rename, folder flush), so a crash leaves
 /// either the old or the new file and the file is never more than a moment behind. Only the copy of the game
 /// that holds the folder's lock writes. A file that cannot be read is moved aside whole and every entry that still
@@ -29,8 +29,11 @@ public sealed class FileKeyValueStore : KeyValueStore
     /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the store file.</summary>
     internal Action? BeforeReplace;
 
+    /// <param name="fileName">A plain file name inside the folder (no folder part), e.g. "store.json".</param>
     public FileKeyValueStore(string folder, string fileName = FileName)
     {
+        if (string.IsNullOrWhiteSpace(fileName) || Path.GetFileName(fileName) != fileName || fileName is "." or "..")
+            throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
         writer = new StoreWriteBehind(WriteFile);
         this.folder = FullPathOrEmpty(folder);
         storePath = this.folder.Length == 0 ? "" : Path.Combine(this.folder, fileName);

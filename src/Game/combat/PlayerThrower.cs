@@ -21,6 +21,7 @@ public sealed class PlayerThrower : Component
     public Weapon? weapon;
     public Transform? bombStartRef;
     public LayerMask layers;
+    [TagSelector]
     public string ragdollTag = "Ragdoll";
 
     Ray currentRay;

@@ -1,0 +1,110 @@
+using System.Globalization;
+
+/// <summary>
+/// The runner's level flow, one for the whole run: loads the runner levels as scenes by build index, shows the level
+/// number, holds play until the first touch of a level, fills the progress bar as the runner nears the finish,
+/// and shows the win or lose panel, whose buttons go on to the next level or replay this one.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public const string SAVED_LEVEL = "LEVEL";
+
+    public static event Action? OnStartedPlaying;
+
+    public static LevelManager? Instance { get; private set; }
+
+    static int _level = -1;
+
+    static LevelManager() => Runtime.RegisterReset(() =>
+    {
+        OnStartedPlaying = null;
+        Instance = null;
+        _level = -1;
+    });
+
+    public bool IsPlaying { get; set; }
+    public int levelToLoad = -1;
+    public int lastLevel = 15;
+    public SceneObject? winPanel;
+    public SceneObject? losePanel;
+    public UiLabel? levelDisplay;
+    public UiImage? progressDisplay;
+    public float progressWinOffset = -2f;
+
+    /// <summary>The level number, read from the store the first time.</summary>
+    public static int Level
+    {
+        get
+        {
+            if (_level == -1) _level = ReadSavedLevel();
+            return _level;
+        }
+    }
+
+    // A hand-edited or damaged store may hold 0 or less: no runner level has such a number, and loading scene 0
+    // would start this manager's own scene again.
+    static int ReadSavedLevel() => Math.Max(1, KeyValueStore.Current.GetInt(SAVED_LEVEL, 1));
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Scenes.KeepAcrossLoads(SceneObject);
+        _level = ReadSavedLevel();
+        RestartLevel();
+        Movement.OnMoveLate += Movement_OnMoveLate;
+    }
+
+    protected override void OnDestroy()
+    {
+        Movement.OnMoveLate -= Movement_OnMoveLate;
+        Touch.OnFingerDown -= Touch_OnFingerDown;
+        if (Instance == this) Instance = null;
+    }
+
+    public void RestartLevel()
+    {
+        int index = _level;
+        if (_level > lastLevel) index = GameRandom.Range(1, lastLevel + 1);
+        winPanel?.SetActive(false);
+        losePanel?.SetActive(false);
+        if (levelDisplay != null) levelDisplay.Text = _level.ToString(CultureInfo.InvariantCulture);
+        if (progressDisplay != null) progressDisplay.FillAmount = 0f;
+        IsPlaying = false;
+        Scenes.Load(index);
+        Touch.OnFingerDown += Touch_OnFingerDown;
+    }
+
+    public void NextLevel()
+    {
+        if (_level < int.MaxValue) _level++;
+        KeyValueStore.Current.SetInt(SAVED_LEVEL, _level);
+        RestartLevel();
+    }
+
+    public void ShowWin()
+    {
+        IsPlaying = false;
+        winPanel?.SetActive(true);
+    }
+
+    public void ShowLose()
+    {
+        IsPlaying = false;
+        losePanel?.SetActive(true);
+    }
+
+    void Touch_OnFingerDown(Finger finger)
+    {
+        IsPlaying = true;
+        OnStartedPlaying?.Invoke();
+        Touch.OnFingerDown -= Touch_OnFingerDown;
+    }
+
+    public void Movement_OnMoveLate(Transform obj)
+    {
+        if (progressDisplay == null || WinConfetti.Instance is not { } confetti) return;
+        float finish = confetti.Transform.Position.Length();
+        float progress = (obj.Position.Length() + progressWinOffset) / finish;
+        if (progress > progressDisplay.FillAmount) progressDisplay.FillAmount = progress;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using Tolva.MoreStuff;
+
+/// <summary>
+/// Carries the runner across gaps: before each move of a walking runner it looks down just ahead; where the ground
+/// ends it looks down across the gap and jumps the runner onto the landing along a curve, or, with no landing
+/// there, the runner falls: it dies, drops far below and the lose screen follows 1.5 seconds later.
+/// </summary>
+public sealed class PlatformJump : Component
+{
+    public const float LOSE_DELAY = 1.5f;
+    public const float FALL_DEPTH = 10f;
+
+    public static event Action? OnJumpStart;
+    public static event Action? OnJumpEnd;
+
+    static PlatformJump() => Runtime.RegisterReset(() => OnJumpStart = OnJumpEnd = null);
+
+    public Raycheck jumpCheck;
+    public float jumpSpeed = 2f;
+    public float cp1_progress = 0.1f;
+    public Vec3 cp1_offset;
+    public float cp2_progress = 0.9f;
+    public Vec3 cp2_offset;
+    public bool jumping;
+
+    readonly List<RayHit> groundHits = new(1);
+    readonly List<RayHit> landingHits = new(1);
+
+    protected override void OnFirstFrame()
+    {
+        Movement.OnMoveEarly += Movement_OnMoveEarly;
+        jumpCheck.OnRay2Hit += JumpCheck_OnRay2Hit;
+        jumpCheck.OnRay2Miss += JumpCheck_OnRay2Miss;
+    }
+
+    protected override void OnDestroy()
+    {
+        Movement.OnMoveEarly -= Movement_OnMoveEarly;
+        jumpCheck.OnRay2Hit -= JumpCheck_OnRay2Hit;
+        jumpCheck.OnRay2Miss -= JumpCheck_OnRay2Miss;
+    }
+
+    public void Movement_OnMoveEarly(Transform obj)
+    {
+        if (!Movement.IsAlive || jumping || Movement.CurrentState == MoveState.Climbing) return;
+        var position = obj.Position;
+        if (jumpCheck.Ray1Hit(position, -obj.Up, obj.Right, Vec3.UnitY, obj.Forward, groundHits)) return;
+        jumpCheck.ray2data.originTransform = obj;
+        jumpCheck.Ray2Hit(position, -Vec3.UnitY, obj.Right, obj.Up, obj.Forward, landingHits);
+    }
+
+    public void JumpCheck_OnRay2Hit(RayHit obj)
+    {
+        if (jumpCheck.ray2data.originTransform is { } jumper) StartRoutine(Jump(jumper, obj.Point));
+    }
+
+    public void JumpCheck_OnRay2Miss()
+    {
+        Movement.IsAlive = false;
+        Haptics.Failure();
+        CharAnim.Instance?.Fall();
+        if (jumpCheck.ray2data.originTransform is { } jumper)
+            StartRoutine(Jump(jumper, jumper.Position - Vec3.UnitY * (jumpCheck.ray2data.length + FALL_DEPTH)));
+        StartRoutine(ShowLoseDelay());
+    }
+
+    public IEnumerator Jump(Transform jumper, Vec3 landPoint)
+    {
+        jumping = true;
+        OnJumpStart?.Invoke();
+        Movement.CurrentState = MoveState.Jumping;
+        var start = jumper.Position;
+        var end = landPoint;
+        var cp1 = start + (end - start) * GameMath.Clamp01(cp1_progress) + cp1_offset;
+        var cp2 = start + (end - start) * GameMath.Clamp01(cp2_progress) + cp2_offset;
+        float t = 0f;
+        Haptics.LightImpact();
+        while (t < 1f)
+        {
+            t += GameTime.DeltaTime * jumpSpeed;
+            jumper.Position = MoreMaths.Blerp(start, end, cp1, cp2, t);
+            yield return Wait.Frame;
+        }
+        Haptics.MediumImpact();
+        jumper.Position = end;
+        OnJumpEnd?.Invoke();
+        jumping = false;
+        Movement.CurrentState = MoveState.Walking;
+    }
+
+    public IEnumerator ShowLoseDelay()
+    {
+        yield return Wait.Seconds(LOSE_DELAY);
+        LevelManager.Instance?.ShowLose();
+    }
+}
