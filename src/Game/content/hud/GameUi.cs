@@ -17,7 +17,7 @@ public static class GameUi
         var canvas = Ui.Canvas("Game UI", sortOrder: 10);
         var root = canvas.Transform;
         var manager = new GameManager { levels = levels };
-        BuildLevelBar(root, manager);
+        (manager.levelNumber, manager.levelProgressFill) = BuildLevelBar(root);
         BuildMoneyCounter(root);
         // The tap hint and the idle markers the onboarding adds beside it live in this panel, laid out before the
         // win and lose screens so those always cover them.
@@ -31,7 +31,8 @@ public static class GameUi
         return manager;
     }
 
-    static void BuildLevelBar(Transform root, GameManager manager)
+    /// <summary>The level number in its badge and the progress bar under it; returns the number's label and the bar's fill.</summary>
+    public static (UiLabel Number, UiImage Fill) BuildLevelBar(Transform root)
     {
         // "LEVEL" and the number in its gold badge stand side by side as one centred pair: the caption is
         // right-aligned against the badge, and the badge is wide enough for two digits, so they never meet.
@@ -44,13 +45,12 @@ public static class GameUi
         var number = Ui.Label(badge.Transform, "Level Number", "1", UiAnchor.Center, new Vec2(0f, -3f), new Vec2(104f, 76f),
             52f, Color.White, TextAlignment.Center);
         number.ShadowColor = new Color(0.55f, 0.3f, 0f, 0.55f);
-        manager.levelNumber = number;
         var back = Ui.Image(hud, "Progress Back", UiAnchor.Top, new Vec2(0f, 112f), new Vec2(560f, 36f), Shade, Sprite.RoundedRectangle);
         back.RaycastTarget = false;
         var fill = Ui.FilledImage(back.Transform, "Progress Fill", UiAnchor.Left, new Vec2(6f, 0f), new Vec2(548f, 24f),
             Palette.UiGreen, FillMethod.Horizontal, 0f, Sprite.RoundedRectangle);
         fill.RaycastTarget = false;
-        manager.levelProgressFill = fill;
+        return (number, fill);
     }
 
     static void BuildMoneyCounter(Transform root)
@@ -64,8 +64,9 @@ public static class GameUi
         label.SceneObject.AddComponent(new Animator { Controller = UiAnimations.Bump });
     }
 
-    static SceneObject BuildScreen(Transform root, string name, string title, Color accent, string buttonText,
-        string buttonName, Action onClick, bool stars)
+    /// <summary>A screen over a dimmed view: a card with a banner, stars (or a hint) and one button.</summary>
+    public static SceneObject BuildScreen(Transform root, string name, string title, Color accent, string buttonText,
+        string buttonName, Action onClick, bool stars, string hint = "An enemy reached you.\nThrow at the runners first!")
     {
         var screen = Ui.Panel(root, name);
         var t = screen.Transform;
@@ -77,7 +78,7 @@ public static class GameUi
         Ui.Label(banner.Transform, "Title", title, UiAnchor.Center, Vec2.Zero, new Vec2(800f, 120f), 70f, Color.White);
         if (stars) screen.SceneObject.AddComponent(BuildSummary(card.Transform));
         else
-            Ui.Label(card.Transform, "Hint", "An enemy reached you.\nThrow at the runners first!", UiAnchor.Center,
+            Ui.Label(card.Transform, "Hint", hint, UiAnchor.Center,
                 new Vec2(0f, -40f), new Vec2(700f, 160f), 42f, Palette.UiDark);
         Ui.Button(card.Transform, buttonName, buttonText, UiAnchor.Bottom, new Vec2(0f, -60f), new Vec2(460f, 130f), accent,
             onClick, fontSize: 60f);

@@ -161,9 +161,9 @@ public sealed class JsonFieldReader
     static string Format(float value) =>
         MathF.Abs(value) < 1e6f ? value.ToString("0.###", CultureInfo.InvariantCulture) : value.ToString("0.#e0", CultureInfo.InvariantCulture);
 
-    static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
+    public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
-    static string Describe(JsonElement value) => value.ValueKind switch
+    public static string Describe(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.String => $"\"{value.GetString()}\"",
         JsonValueKind.Object => "an object",

@@ -33,7 +33,7 @@ public static partial class ThrowLevelFiles
     /// <summary>The folder the level files are read from; found next to the program or above it unless set.</summary>
     public static string Folder
     {
-        get => folder ??= FindFolder();
+        get => folder ??= LevelFolder.Find(RelativeFolder);
         set => folder = value;
     }
 
@@ -66,25 +66,11 @@ public static partial class ThrowLevelFiles
     {
         string name = FileName(level);
         string path = Path.Combine(Folder, name);
-        switch (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
-        {
-            case FileReadOutcome.Missing: return new(null, $"Level file {name}: the file is missing from {Folder}.");
-            case FileReadOutcome.Read: break;
-            case FileReadOutcome.Failed: return new(null, $"Level file {name}: could not be read ({problem}).");
-            default: return new(null, $"Level file {name}: not read, because {problem}.");
-        }
-        string text = DecodeText(bytes);
+        if (!LevelFolder.TryReadText(Folder, name, MaxFileBytes, out string text, out string? error)) return new(null, error);
         if (lastRead.TryGetValue(path, out var last) && last.Text == text) return last.Result;
         var result = ThrowLevelReader.Read(name, text, CombatTemplates.TargetNames.ToArray());
         lastRead[path] = (text, result);
         return result;
-    }
-
-    // UTF-8, with or without a byte-order mark, as File.ReadAllText read it.
-    static string DecodeText(byte[] bytes)
-    {
-        int skip = bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }) ? 3 : 0;
-        return System.Text.Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
     }
 
     static HashSet<int> Numbers() => LevelFileNames().Select(f => f.Number).Where(n => n > 0).ToHashSet();
@@ -120,16 +106,6 @@ public static partial class ThrowLevelFiles
             found.Add((name, plain ? n : 0));
         }
         return found;
-    }
-
-    static string FindFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, RelativeFolder);
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, RelativeFolder);
     }
 
     [GeneratedRegex(@"^level([0-9]+)\.json$")]

@@ -1,0 +1,37 @@
+/// <summary>
+/// Finds the runner's level files (content/levels/runner/level{n}.json, with the shared rig.json beside them) and
+/// reads them. A file that is missing, unreadable or wrong gives an error result for its level; nothing is thrown.
+/// </summary>
+public static class RunnerLevelFiles
+{
+    public const string RigFileName = "rig.json";
+
+    /// <summary>A level or rig file bigger than this is refused unread: the shipped ones are a few KB.</summary>
+    public const long MaxFileBytes = 1 << 20;
+    const string RelativeFolder = "content/levels/runner";
+
+    static string? folder;
+
+    // Each load of a level reads its file again; unchanged files give the result they gave before (level data is
+    // never changed once read), so replays cost no parsing.
+    static readonly Dictionary<string, (string Text, string Rig, RunnerLevelResult Result)> lastRead = new();
+
+    /// <summary>The folder the level files are read from; found next to the program or above it unless set.</summary>
+    public static string Folder
+    {
+        get => folder ??= LevelFolder.Find(RelativeFolder);
+        set => folder = value;
+    }
+
+    public static RunnerLevelResult Read(int level)
+    {
+        string name = $"level{level}.json";
+        string path = Path.Combine(Folder, name);
+        if (!LevelFolder.TryReadText(Folder, name, MaxFileBytes, out string text, out string? error)) return new(null, error);
+        if (!LevelFolder.TryReadText(Folder, RigFileName, MaxFileBytes, out string rig, out error)) return new(null, error);
+        if (lastRead.TryGetValue(path, out var last) && last.Text == text && last.Rig == rig) return last.Result;
+        var result = RunnerLevelReader.Read(name, text, RigFileName, rig);
+        lastRead[path] = (text, rig, result);
+        return result;
+    }
+}
