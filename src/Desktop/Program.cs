@@ -55,12 +55,13 @@ static class Program
         }
         // A replay plays on its scratch store: the data folder is neither read nor held.
         if (settings.ReplayStore is { } scratch) return HeadlessRun.Run(mode!, settings, scratch);
-        var store = ModeStarter.OpenStore(settings);
+        mode ??= ModeCatalog.Showcase;
+        var store = ModeStarter.OpenStore(settings, mode);
         if (store.IsHeldByAnotherCopy)
         {
             Console.Error.WriteLine($"Railblast: {ExitCodes.DataFolderInUseMessage(store, "it does not run")}");
             return ExitCodes.DataFolderInUse;
         }
-        return HeadlessRun.Run(mode ?? ModeCatalog.Showcase, settings, store);
+        return HeadlessRun.Run(mode, settings, store);
     }
 }

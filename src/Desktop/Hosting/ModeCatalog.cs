@@ -10,7 +10,7 @@ static class ModeCatalog
     public static readonly IGameMode[] GameModes =
     {
         new ThrowMode(),
-        new ComingSoonMode("Runner"),
+        new RunnerMode(),
     };
 
     /// <summary>Every renderer path on show; also stands behind the start menu.</summary>

@@ -10,7 +10,7 @@ static class ModeStarter
         LogEcho.Attach();
     }
 
-    /// <summary>The store in --data-dir, or in the per-user data folder.</summary>
-    public static FileKeyValueStore OpenStore(LaunchSettings settings) =>
-        new FileKeyValueStore(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder());
+    /// <summary>The mode's own store file in --data-dir, or in the per-user data folder.</summary>
+    public static FileKeyValueStore OpenStore(LaunchSettings settings, IGameMode mode) =>
+        new FileKeyValueStore(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder(), mode.StoreFileName);
 }

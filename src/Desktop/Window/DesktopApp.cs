@@ -31,6 +31,9 @@ sealed class DesktopApp : IDisposable
     int closeRequests;
     bool? screenshotWritten;
     KeyValueStore store = null!;
+
+    // Each mode keeps its saved values in its own file of the data folder, opened when the mode first starts.
+    readonly Dictionary<string, FileKeyValueStore> modeStores = new(StringComparer.Ordinal);
     Renderer renderer = null!;
     WindowPlacement placement = null!;
 
@@ -124,6 +127,7 @@ sealed class DesktopApp : IDisposable
         Runtime.Stop();
         recording.Finish(store);
         store.Flush();
+        foreach (var modeStore in modeStores.Values) modeStore.Flush();
         if (settings.FpsReport) Console.WriteLine(stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         Dispose();
         return ExitCode();
@@ -144,15 +148,24 @@ sealed class DesktopApp : IDisposable
             store = scratch;
             return;
         }
-        var file = ModeStarter.OpenStore(settings);
+        var file = StoreOf(current);
         store = file;
         if (file.IsHeldByAnotherCopy)
         {
             Console.Error.WriteLine($"Railblast: {ExitCodes.DataFolderInUseMessage(file, "it saves nothing")}");
             inUsePanel = new DataFolderInUsePanel(Path.GetDirectoryName(file.StorePath) ?? file.StorePath);
         }
-        else if (file.SetAsidePath is { } kept)
+    }
+
+    /// <summary>The store of <paramref name="mode"/>: its own file, opened the first time the mode starts.</summary>
+    FileKeyValueStore StoreOf(IGameMode mode)
+    {
+        if (modeStores.TryGetValue(mode.StoreFileName, out var opened)) return opened;
+        var file = ModeStarter.OpenStore(settings, mode);
+        modeStores[mode.StoreFileName] = file;
+        if (!file.IsHeldByAnotherCopy && file.SetAsidePath is { } kept)
             notice.Show("Some saved progress could not be read.", $"The old file was kept as {kept}");
+        return file;
     }
 
     /// <summary>False when no window could be opened (no display): nothing else of raylib may be called then.</summary>
@@ -187,6 +200,7 @@ sealed class DesktopApp : IDisposable
         paused = false;
         audio.SetPaused(false);
         input.IgnoreCurrentPress();
+        if (settings.ReplayStore == null) store = StoreOf(current);
         recording.BeforeStart(current, store);
         ModeStarter.Start(current, settings, store, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }

@@ -15,7 +15,7 @@ public static class Gizmos
 {
     static readonly List<IGizmoDrawer> drawers = new();
 
-    static Gizmos() => Runtime.Resetting += drawers.Clear;
+    static Gizmos() => Runtime.RegisterReset(drawers.Clear);
 
     public static IReadOnlyList<IGizmoDrawer> Drawers => drawers;
 

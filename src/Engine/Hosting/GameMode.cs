@@ -17,6 +17,12 @@ public interface IGameMode
 
     int FirstScene => 0;
 
+    /// <summary>
+    /// The file in the data folder that keeps this mode's saved values: each mode has its own, so modes that save
+    /// under the same key (both save their level as "LEVEL") never move each other's progress.
+    /// </summary>
+    string StoreFileName => FileKeyValueStore.FileName;
+
     /// <summary>Called after the runtime reset and before the first scene loads (store and seed are set).</summary>
     void Prepare(GameLaunchOptions options) { }
 

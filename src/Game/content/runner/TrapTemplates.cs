@@ -1,6 +1,6 @@
 /// <summary>
 /// The runner's traps, each tagged as a trap on the traps layer: spike strips, striped blocks, spinning bars on a
-/// post, hammers swinging under a gantry, and turntables whose crossed bars sweep the disc. A trap with a motion gets
+/// post, hammers swinging under a gantry, and turntables whose bar sweeps the disc. A trap with a motion gets
 /// its <see cref="TrapMotion"/> on the part that moves.
 /// </summary>
 public static class TrapTemplates
@@ -89,7 +89,7 @@ public static class TrapTemplates
         return pendulum;
     }
 
-    /// <summary>A disc of diameter size.x, flush with the track, and a rotor of two crossed bars at height size.y.</summary>
+    /// <summary>A disc of diameter size.x, flush with the track, and a rotor with a bar across it at height size.y.</summary>
     static Transform Turntable(Transform root, Vec3 size, string rotorName)
     {
         var floor = new SceneObject("Turntable Floor", root) { Layer = RunnerLayers.Ground };
@@ -100,7 +100,7 @@ public static class TrapTemplates
         var rotor = Parts.Pivot(root, rotorName, Vec3.Zero).Transform;
         Parts.Mesh(rotor, "Hub", Mesh.Cylinder, RunnerMaterials.TrapDark, new Vec3(0f, size.Y / 2, 0f), new Vec3(0.7f, size.Y + 0.3f, 0.7f));
         TrapCollider(rotor, "Hub Collider", new Vec3(0f, size.Y / 2, 0f), new Vec3(0.7f, size.Y + 0.3f, 0.7f));
-        ArmBars(rotor, new Vec3(size.X * 0.92f, size.Y, size.Z), 2);
+        ArmBars(rotor, new Vec3(size.X * 0.92f, size.Y, size.Z), 1);
         return rotor;
     }
 

@@ -1,0 +1,140 @@
+/// <summary>
+/// What the autoplay knows of a runner level, as a player would see it: where there is ground (found with downward
+/// rays, remembered on a grid) and where the traps are now and will be a moment from now.
+/// </summary>
+public sealed class CourseView
+{
+    const float Cell = 0.2f;
+    const float Unknown = float.NegativeInfinity;
+    const float None = float.PositiveInfinity;
+
+    readonly float[] heights;
+    readonly int columns, rows;
+    readonly Vec3 min;
+    readonly float castFrom, castLength;
+    readonly List<TrapBox> traps = new();
+    readonly LayerMask groundLayers;
+    readonly BoxCollider? finish;
+
+    public CourseView(Scene scene, LayerMask groundLayers, Movement movement)
+    {
+        this.groundLayers = groundLayers;
+        var colliders = new List<Collider>();
+        foreach (var root in scene.RootObjects) root.GetComponentsInChildren(colliders);
+        var bounds = new Bounds(movement.Transform.Position, Vec3.Zero);
+        foreach (var c in colliders)
+        {
+            if (c is BoxCollider strip && c.SceneObject.CompareTag(RunnerLayers.FinishTag)) finish = strip;
+            if (groundLayers.Contains(c.Layer)) bounds = bounds.Encapsulate(c.Bounds);
+            else if (c.Layer == RunnerLayers.Traps && c is BoxCollider box) traps.Add(new TrapBox(box, movement));
+        }
+        min = bounds.Min - new Vec3(1f, 0f, 1f);
+        columns = (int)MathF.Ceiling((bounds.Size.X + 2f) / Cell) + 1;
+        rows = (int)MathF.Ceiling((bounds.Size.Z + 2f) / Cell) + 1;
+        heights = new float[columns * rows];
+        Array.Fill(heights, Unknown);
+        castFrom = bounds.Max.Y + 1f;
+        castLength = bounds.Size.Y + 2f;
+    }
+
+    public IReadOnlyList<TrapBox> Traps => traps;
+
+    /// <summary>Whether a point stands over the finish strip (where the run ends in a win).</summary>
+    public bool OnFinish(Vec3 p)
+    {
+        if (!finish.Exists()) return false;
+        var local = Vec3.Abs(finish.Transform.InverseTransformPoint(p) - finish.Center);
+        var half = finish.Size * 0.5f;
+        return local.X < half.X && local.Z < half.Z && local.Y < 2f;
+    }
+
+    /// <summary>The height of the highest ground at (x, z), or null where there is none.</summary>
+    public float? GroundAt(float x, float z)
+    {
+        int i = (int)MathF.Floor((x - min.X) / Cell), j = (int)MathF.Floor((z - min.Z) / Cell);
+        if (i < 0 || j < 0 || i >= columns || j >= rows) return null;
+        ref float h = ref heights[j * columns + i];
+        if (h == Unknown)
+        {
+            var from = new Vec3(min.X + (i + 0.5f) * Cell, castFrom, min.Z + (j + 0.5f) * Cell);
+            h = Physics.Raycast(from, -Vec3.UnitY, out var hit, castLength, groundLayers) ? hit.Point.Y : None;
+        }
+        return h == None ? null : h;
+    }
+
+    /// <summary>Ground within <paramref name="below"/> under and <paramref name="above"/> over the height y.</summary>
+    public bool HasGroundNear(Vec3 p, float below, float above, out float height)
+    {
+        height = p.Y;
+        if (GroundAt(p.X, p.Z) is not { } h || h < p.Y - below || h > p.Y + above) return false;
+        height = h;
+        return true;
+    }
+}
+
+/// <summary>
+/// One trap collider and how to tell where it will be: moved by its own <see cref="TrapMotion"/>, turned by the
+/// runner's <see cref="Movement"/> (a rotation target that turns on its own), or standing still.
+/// </summary>
+public sealed class TrapBox
+{
+    readonly BoxCollider box;
+    readonly TrapMotion? motion;
+    readonly Movement? turner;
+
+    public TrapBox(BoxCollider box, Movement movement)
+    {
+        this.box = box;
+        motion = box.GetComponentInParent<TrapMotion>();
+        bool turned = motion == null && movement.doRotate && movement.rotationType == MoveType.Automatic &&
+                      movement.rotTarget != movement.Transform && box.Transform.IsChildOf(movement.rotTarget);
+        turner = turned ? movement : null;
+        HalfSize = box.Size * 0.5f;
+    }
+
+    public Vec3 HalfSize { get; }
+    public Vec3 Position => box.Transform.Position;
+
+    /// <summary>The box's world matrix <paramref name="ahead"/> seconds from now (with play going on).</summary>
+    public Matrix4x4 WorldIn(float ahead)
+    {
+        var now = Matrix4x4.CreateTranslation(box.Center) * box.Transform.LocalToWorld;
+        if (motion.Exists())
+        {
+            Matrix4x4.Invert(motion.Transform.LocalToWorld, out var toMotion);
+            return now * toMotion * motion.LocalToWorldAt(motion.Elapsed + ahead);
+        }
+        if (turner.Exists() && turner.rotateCenter.Exists())
+        {
+            var center = turner.rotateCenter.Position;
+            float sign = turner.invertRotationAxis ? -1f : 1f;
+            var turn = Matrix4x4.CreateFromAxisAngle(AxisOf(turner), sign * turner.rotateSpeed * ahead * GameMath.Deg2Rad);
+            return now * Matrix4x4.CreateTranslation(-center) * turn * Matrix4x4.CreateTranslation(center);
+        }
+        return now;
+    }
+
+    /// <summary>The matrix from world space into the box's own space, <paramref name="ahead"/> seconds from now.</summary>
+    public Matrix4x4 ToLocalIn(float ahead)
+    {
+        Matrix4x4.Invert(WorldIn(ahead), out var toLocal);
+        return toLocal;
+    }
+
+    /// <summary>How far a point is from the box, given the matrix into its own space (0 inside).</summary>
+    public float DistanceTo(Vec3 point, in Matrix4x4 toLocal)
+    {
+        var local = Vec3.Abs(Vec3.Transform(point, toLocal)) - HalfSize;
+        return Vec3.Max(local, Vec3.Zero).Length();
+    }
+
+    static Vec3 AxisOf(Movement m) => m.rotationAxis switch
+    {
+        AffectedAxis.WorldX => Vec3.UnitX,
+        AffectedAxis.WorldZ => Vec3.UnitZ,
+        AffectedAxis.LocalX => m.Transform.Right,
+        AffectedAxis.LocalY => m.Transform.Up,
+        AffectedAxis.LocalZ => m.Transform.Forward,
+        _ => Vec3.UnitY,
+    };
+}
