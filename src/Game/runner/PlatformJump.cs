@@ -57,7 +57,6 @@ public sealed class PlatformJump : Component
 
     public void JumpCheck_OnRay2Miss()
     {
-        Console.Error.WriteLine($"DEBUG fall at {jumpCheck.ray2data.originTransform?.Position} fwd {jumpCheck.ray2data.originTransform?.Forward} t {GameTime.Time:0.00}");
         Movement.IsAlive = false;
         Haptics.Failure();
         CharAnim.Instance?.Fall();

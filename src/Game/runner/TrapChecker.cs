@@ -45,7 +45,6 @@ public sealed class TrapChecker : Component, IGizmoDrawer
         debug.ray = new Ray(start, obj.Forward);
         if (!Physics.SphereCast(debug.ray, checkRadius, out var hit, checkRange, trapLayers)) return;
         if (hit.Transform is not { } hitTransform || !hitTransform.SceneObject.CompareTag(trapTag)) return;
-        Console.Error.WriteLine($"DEBUG trap hit {hitTransform.SceneObject.Name} at {hit.Point} runner {obj.Position} fwd {obj.Forward} t {GameTime.Time:0.00}");
         OnTrapHit?.Invoke();
         Movement.IsAlive = false;
         CharAnim.Instance?.Die();

@@ -103,7 +103,6 @@ public sealed class RunnerAutoplay : Component
             drag.X = Math.Clamp(error / TurnResponse, -RunnerPilot.MaxTurnRate, RunnerPilot.MaxTurnRate) / rules.TurnPerDrag;
         bool facing = !rules.CanSteer || MathF.Abs(error) <= RunnerPilot.TurnOnTheSpot;
         if (rules.CanWait && plan.Go && facing && rules.RunPerDrag != 0f) drag.Y = rules.Speed / rules.RunPerDrag;
-        if (GameTime.FrameCount % 30 == 0) Console.Error.WriteLine($"DEBUG pos {runner.Position} yaw {yaw:0} plan {plan} drag {drag} finger {finger} down {fingerDown}");
         DragBy(drag);
     }
 

@@ -24,6 +24,7 @@ public sealed class RunnerPilot
     const float ProximityWeight = 30f;
     const float ProgressWeight = 3f;
     const float HeadingWeight = 3f;
+    const float ChangeOfMindWeight = 0.1f;
     const float TrapRange = 14f;
     const int StopMargin = 3;
     const float WaitCost = 40f;
@@ -57,7 +58,7 @@ public sealed class RunnerPilot
             float first = yaw + (rules.CanSteer ? FirstTurns[i] : 0f);
             var leg = new Walk(p, yaw);
             Run(ref leg, first, FirstLeg, finish, progress);
-            float smoothness = MathF.Abs(first - yaw) * 0.01f + MathF.Abs(DeltaAngle(lastTarget, first)) * 0.02f;
+            float smoothness = MathF.Abs(first - yaw) * 0.01f + MathF.Abs(DeltaAngle(lastTarget, first)) * ChangeOfMindWeight;
             for (int j = 0; j < seconds; j++)
             {
                 float second = first + (rules.CanSteer ? SecondTurns[j] : 0f);
