@@ -104,6 +104,8 @@ sealed class DesktopApp : IDisposable
             // A replay that is over stays on screen until the window is closed.
             bool last_ = settings.Frames is { } n && frame >= n || settings.Game.Replay == null &&
                          (settings.Game.ExitRequested || settings.Game.MaxFrames is { } max && frame >= max);
+            // The overlay shows the components' gizmos with the debug shapes of this frame.
+            if (debugOverlay) Gizmos.DrawAll();
             Raylib.BeginDrawing();
             renderer.Draw(debugOverlay, stats);
             if (inUsePanel != null) HandleInUsePanel();

@@ -6,7 +6,7 @@ public static class TrackPieces
     const float StepBase = 1f;
 
     /// <summary>A slab whose top face is centred on <paramref name="top"/>, size (width, thickness, length).</summary>
-    public static SceneObject Platform(Transform parent, Vec3 top, Vec3 size, float yaw, Material topMaterial)
+    public static SceneObject Platform(Transform? parent, Vec3 top, Vec3 size, float yaw, Material topMaterial)
     {
         var slab = Slab(parent, "Platform", size, topMaterial);
         slab.Transform.SetPositionAndRotation(top - new Vec3(0f, size.Y / 2, 0f), GameMath.Euler(0f, yaw, 0f));
@@ -14,7 +14,7 @@ public static class TrackPieces
     }
 
     /// <summary>A sloped slab whose top face runs from <paramref name="from"/> to <paramref name="to"/> along its centre line.</summary>
-    public static SceneObject Ramp(Transform parent, Vec3 from, Vec3 to, float width, Material topMaterial)
+    public static SceneObject Ramp(Transform? parent, Vec3 from, Vec3 to, float width, Material topMaterial)
     {
         var span = to - from;
         float length = span.Length();
@@ -28,7 +28,7 @@ public static class TrackPieces
     }
 
     /// <summary>Steps rising away from <paramref name="stairs"/>'s position; each block reaches down to one base depth.</summary>
-    public static SceneObject Stairs(Transform parent, StairsData stairs, Material topMaterial)
+    public static SceneObject Stairs(Transform? parent, StairsData stairs, Material topMaterial)
     {
         var holder = new SceneObject("Stairs", parent);
         holder.Transform.SetPositionAndRotation(stairs.Position, GameMath.Euler(0f, stairs.Yaw, 0f));
@@ -42,7 +42,7 @@ public static class TrackPieces
     }
 
     /// <summary>A box of ground with a coloured top and a sandy body below, centred on its object.</summary>
-    static SceneObject Slab(Transform parent, string name, Vec3 size, Material topMaterial)
+    static SceneObject Slab(Transform? parent, string name, Vec3 size, Material topMaterial)
     {
         var slab = new SceneObject(name, parent) { Layer = RunnerLayers.Ground };
         slab.AddComponent(new BoxCollider { Size = size });

@@ -1,0 +1,175 @@
+using Tolva.MoreStuff;
+
+namespace Railblast.Game.Tests.Runner;
+
+/// <summary>Climbing steps and jumping gaps: when they start, how long the hop takes, where it lands, what it raises.</summary>
+public class HopTests
+{
+    static Raycheck ClimbCheck(int topLayer = RunnerLayers.Ground) => RunnerArena.Check(
+        RunnerArena.Ray(new Vec3(0f, 0.12f, 0f), 0.6f, RunnerLayers.Ground), RunnerArena.Ray(new Vec3(0f, 1.2f, 0.75f), 1.5f, topLayer));
+
+    static Raycheck JumpCheck() => RunnerArena.Check(
+        RunnerArena.Ray(new Vec3(0f, 0.5f, 0.5f), 1.2f, RunnerLayers.Ground), RunnerArena.Ray(new Vec3(0f, 1.5f, 3.2f), 3.5f, RunnerLayers.Ground));
+
+    /// <summary>Ground, a step whose riser is half a unit ahead of a standing runner (run speed 0: it looks ahead every frame).</summary>
+    static (RunnerArena Arena, StairClimb Climb) AtAStep(Action<StairClimb>? configure = null, int topLayer = RunnerLayers.Ground)
+    {
+        StairClimb climb = null!;
+        var arena = RunnerArena.Start(a =>
+        {
+            RunnerArena.Ground(Vec3.Zero, new Vec3(10f, 1f, 10f));
+            RunnerArena.Ground(new Vec3(0f, 0.35f, 3f), new Vec3(10f, 1.35f, 2f));
+            a.Runner.Transform.Position = new Vec3(0f, 0.05f, 1.5f);
+            a.AddMovement(runSpeed: 0f);
+            climb = a.Runner.AddComponent(new StairClimb { climbCheck = ClimbCheck(topLayer) });
+            configure?.Invoke(climb);
+        });
+        arena.Host.RunFrame();
+        arena.Play();
+        return (arena, climb);
+    }
+
+    [Fact]
+    public void A_climb_at_speed_2_takes_about_30_curve_frames_then_lands_exactly_with_its_events_around_the_state()
+    {
+        var (arena, climb) = AtAStep(c => c.climbSpeed = 2f);
+        var order = new List<string>();
+        StairClimb.OnClimbStart += () => order.Add($"start while {Movement.CurrentState}");
+        StairClimb.OnClimbEnd += () => order.Add($"end while {Movement.CurrentState}");
+        int climbingFrames = 0;
+        arena.Host.RunFrame();
+        while (Movement.CurrentState == MoveState.Climbing && climbingFrames < 100)
+        {
+            climbingFrames++;
+            arena.Host.RunFrame();
+        }
+        Assert.InRange(climbingFrames, 30, 32);
+        Assert.Equal(new[] { "start while Walking", "end while Climbing" }, order);
+        Assert.Equal(new Vec3(0f, 0.35f, 2.25f), arena.Runner.Transform.Position, new Vec3Comparer(1e-5f));
+        Assert.False(climb.climbing);
+        Assert.Equal(new[] { HapticKind.LightImpact, HapticKind.MediumImpact }, arena.Host.HapticsPlayed);
+    }
+
+    [Theory]
+    [InlineData(1.5f, -0.5f, 1f, 0f)]
+    [InlineData(0.3f, 0.6f, 0.3f, 0.6f)]
+    public void Control_point_shares_are_held_within_0_and_1(float cp1, float cp2, float used1, float used2)
+    {
+        var (arena, _) = AtAStep(c =>
+        {
+            c.cp1_progress = cp1;
+            c.cp2_progress = cp2;
+            c.cp1_offset = new Vec3(0f, 1f, 0f);
+        });
+        var start = arena.Runner.Transform.Position;
+        arena.Host.RunFrames(6);
+        var end = new Vec3(0f, 0.35f, 2.25f);
+        float t = 6 * arena.Host.FrameSeconds * 2f;
+        var expected = MoreMaths.Blerp(start, end, start + (end - start) * used1 + Vec3.UnitY, start + (end - start) * used2, t);
+        Assert.Equal(expected, arena.Runner.Transform.Position, new Vec3Comparer(1e-3f));
+    }
+
+    [Fact]
+    public void A_step_whose_top_is_not_found_gives_no_hop_and_both_rays_look_again_before_every_move()
+    {
+        var (arena, climb) = AtAStep(topLayer: 9);
+        int starts = 0, topMisses = 0;
+        StairClimb.OnClimbStart += () => starts++;
+        climb.climbCheck.OnRay2Miss += () => topMisses++;
+        arena.Host.RunFrames(4);
+        Assert.Equal((0, 4), (starts, topMisses));
+        Assert.Equal(MoveState.Walking, Movement.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(MoveState.Jumping, true)]
+    [InlineData(MoveState.Walking, false)]
+    public void A_jumping_or_dead_runner_casts_no_climb_rays(MoveState state, bool alive)
+    {
+        var (arena, climb) = AtAStep();
+        int rays = 0;
+        climb.climbCheck.OnRay1Hit += _ => rays++;
+        climb.climbCheck.OnRay1Miss += () => rays++;
+        Movement.CurrentState = state;
+        Movement.IsAlive = alive;
+        arena.Host.RunFrames(3);
+        Assert.Equal(0, rays);
+    }
+
+    /// <summary>Ground ending at z = 2, the runner 0.4 short of the edge (its look 0.5 ahead is past it), and a landing across when asked.</summary>
+    static (RunnerArena Arena, PlatformJump Jump) AtAGap(bool landing, Action<PlatformJump>? configure = null)
+    {
+        PlatformJump jump = null!;
+        var arena = RunnerArena.Start(a =>
+        {
+            RunnerArena.Ground(new Vec3(0f, 0f, -2f), new Vec3(6f, 1f, 8f));
+            if (landing) RunnerArena.Ground(new Vec3(0f, 0f, 8f), new Vec3(6f, 1f, 8f));
+            a.Runner.Transform.Position = new Vec3(0f, 0.05f, 1.6f);
+            a.AddMovement(runSpeed: 0f);
+            jump = a.Runner.AddComponent(new PlatformJump { jumpCheck = JumpCheck() });
+            configure?.Invoke(jump);
+        });
+        arena.Host.RunFrame();
+        arena.Play();
+        return (arena, jump);
+    }
+
+    [Fact]
+    public void Ground_under_ray_1_casts_no_ray_2()
+    {
+        var (arena, jump) = AtAGap(landing: true);
+        arena.Runner.Transform.Position = new Vec3(0f, 0.05f, 0f);
+        int ray2 = 0;
+        jump.jumpCheck.OnRay2Hit += _ => ray2++;
+        jump.jumpCheck.OnRay2Miss += () => ray2++;
+        arena.Host.RunFrames(3);
+        Assert.Equal(0, ray2);
+    }
+
+    [Fact]
+    public void A_gap_with_a_landing_is_jumped_with_the_events_around_the_state_and_the_runner_lives()
+    {
+        var (arena, _) = AtAGap(landing: true);
+        var order = new List<string>();
+        PlatformJump.OnJumpStart += () => order.Add($"start while {Movement.CurrentState}");
+        PlatformJump.OnJumpEnd += () => order.Add($"end while {Movement.CurrentState}");
+        arena.Host.RunFrames(50);
+        Assert.Equal(new[] { "start while Walking", "end while Jumping" }, order);
+        Assert.True(Movement.IsAlive);
+        // Landed on the ground point, then planted at its height over it again.
+        Assert.Equal(new Vec3(0f, 0.05f, 4.8f), arena.Runner.Transform.Position, new Vec3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void A_gap_without_a_landing_kills_at_once_drops_far_below_and_the_lose_screen_follows_in_scaled_time()
+    {
+        // A slow drop (4 s) outlasts the lose delay; half time scale doubles the delay in real time.
+        var (arena, _) = AtAGap(landing: false, j => j.jumpSpeed = 0.25f);
+        GameTime.TimeScale = 0.5f;
+        arena.Host.RunFrame();
+        Assert.False(Movement.IsAlive);
+        Assert.Equal(MoveState.Jumping, Movement.CurrentState);
+        Assert.Contains(HapticKind.Failure, arena.Host.HapticsPlayed);
+        arena.Host.RunSeconds(2.9f);
+        Assert.True(arena.Manager.IsPlaying);
+        arena.Host.RunSeconds(0.2f);
+        Assert.False(arena.Manager.IsPlaying);
+        Assert.Equal(MoveState.Jumping, Movement.CurrentState);
+        arena.Host.RunSeconds(6f);
+        Assert.Equal(0.05f - (3.5f + PlatformJump.FALL_DEPTH), arena.Runner.Transform.Position.Y, 4);
+        Assert.Equal(MoveState.Walking, Movement.CurrentState);
+    }
+
+    [Fact]
+    public void A_climbing_runner_casts_no_jump_rays()
+    {
+        var (arena, jump) = AtAGap(landing: false);
+        int rays = 0;
+        jump.jumpCheck.OnRay1Hit += _ => rays++;
+        jump.jumpCheck.OnRay1Miss += () => rays++;
+        Movement.CurrentState = MoveState.Climbing;
+        arena.Host.RunFrames(3);
+        Assert.Equal(0, rays);
+        Assert.True(Movement.IsAlive);
+    }
+}
