@@ -76,6 +76,8 @@ public static class Runtime
         GameTime.FrameCount++;
         // A save that failed on the background writer is told on the game's thread, where the log lives.
         KeyValueStore.Current.DeliverReports();
+        // Debug shapes live at least for the frame that made them (the host draws them after it), then expire.
+        DebugShapes.RemoveExpired();
 
         Touch.RaiseEvents(realDeltaSeconds);
         AdvanceTime(realDeltaSeconds);

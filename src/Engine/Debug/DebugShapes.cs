@@ -20,10 +20,14 @@ static class DebugShapes
         live.Add(shape);
     }
 
+    /// <summary>Drops the shapes whose time is up, keeping the order of the rest (no garbage: it runs every frame).</summary>
     public static void RemoveExpired()
     {
         float now = GameTime.UnscaledTime;
-        live.RemoveAll(s => s.ExpiresAt <= now);
+        int kept = 0;
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].ExpiresAt > now) live[kept++] = live[i];
+        live.RemoveRange(kept, live.Count - kept);
     }
 
     public static void Clear() => live.Clear();

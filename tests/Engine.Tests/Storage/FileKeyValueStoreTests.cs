@@ -228,4 +228,23 @@ public sealed class FileKeyValueStoreTests : IDisposable
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", before); }
     }
+
+    [Fact]
+    public void Stores_under_different_file_names_in_one_folder_keep_their_values_apart()
+    {
+        new FileKeyValueStore(folder.Path).SetInt("LEVEL", 5);
+        var other = new FileKeyValueStore(folder.Path, "runner.json");
+        other.SetInt("LEVEL", 2);
+        Assert.Equal(5, new FileKeyValueStore(folder.Path).GetInt("LEVEL"));
+        Assert.Equal(2, new FileKeyValueStore(folder.Path, "runner.json").GetInt("LEVEL"));
+        Assert.True(File.Exists(System.IO.Path.Combine(folder.Path, "runner.json")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../escape.json")]
+    [InlineData("sub/store.json")]
+    [InlineData("..")]
+    public void A_store_file_name_must_be_a_plain_name_inside_the_folder(string name) =>
+        Assert.Throws<ArgumentException>(() => new FileKeyValueStore(folder.Path, name));
 }

@@ -131,7 +131,8 @@ public static class RunnerLevelReader
         r.OnlyKnownFields(e, path, "name", "kind", "position", "yaw", "size", "motion");
         string name = r.Text(e, path, "name", defaultValue: $"Trap {number}");
         if (!r.Failed && name.Trim().Length == 0) r.Fail(path + ".name", "a name that is not empty", "\"\"");
-        var kind = Enum.Parse<TrapKind>(r.Word(e, path, "kind", TrapKinds) is { Length: > 0 } word ? word : "spikes", ignoreCase: true);
+        string word = r.Word(e, path, "kind", TrapKinds);
+        var kind = !r.Failed && Enum.TryParse<TrapKind>(word, ignoreCase: true, out var parsed) ? parsed : TrapKind.Spikes;
         var place = new Placement(Position(r, e, path, "position"), Yaw(r, e, path));
         var size = r.Has(e, "size") ? r.Vector(e, path, "size", min: MinSize) : TrapTemplates.DefaultSize(kind);
         var motion = r.Has(e, "motion") ? ReadMotion(r, r.Object(e, path, "motion"), path + ".motion") : MotionData.Still;

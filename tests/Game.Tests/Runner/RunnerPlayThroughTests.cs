@@ -1,0 +1,116 @@
+namespace Railblast.Game.Tests.Runner;
+
+/// <summary>Whole runner levels on the headless host, played through the touch input.</summary>
+public class RunnerPlayThroughTests
+{
+    [Fact]
+    public void Level_one_from_the_start_scene_to_the_win_panel_and_next_saves_the_runners_level_apart_from_the_throwing_game()
+    {
+        var data = Directory.CreateTempSubdirectory("railblast-runner-data").FullName;
+        try
+        {
+            var throwStore = new FileKeyValueStore(data);
+            throwStore.SetInt(GameManager.LEVEL, 5);
+            string throwFile = File.ReadAllText(throwStore.StorePath);
+            var store = new FileKeyValueStore(data, RunnerMode.StoreFile);
+            var game = new RunnerGame(store);
+            Assert.Equal(1, Scenes.Active!.BuildIndex);
+
+            // Tap to start and keep the finger down; a drag left and back steers and the runner stays on the track.
+            var finger = new Vec2(640f, 600f);
+            game.Host.FingerDown(finger);
+            game.Host.RunFrames(20);
+            foreach (float dx in new[] { -6f, 6f })
+                for (int i = 0; i < 8; i++)
+                {
+                    finger.X += dx;
+                    game.Host.FingerMove(finger);
+                    game.Host.RunFrame();
+                }
+            Assert.NotEqual(0f, game.Runner.Position.X);
+            game.Host.FingerUp(finger);
+            Assert.True(game.Host.RunUntil(() => game.WinShown, 60 * 20), $"no win panel; the runner stands at {game.Runner.Position}");
+            Assert.False(game.Store.HasKey(LevelManager.SAVED_LEVEL));
+
+            game.Press(game.Manager.winPanel);
+            Assert.Equal(2, store.GetInt(LevelManager.SAVED_LEVEL));
+            Assert.Equal(2, new FileKeyValueStore(data, RunnerMode.StoreFile).GetInt(LevelManager.SAVED_LEVEL));
+            Assert.Equal(throwFile, File.ReadAllText(throwStore.StorePath));
+            Assert.Equal(2, Scenes.Active!.BuildIndex);
+            Assert.Equal("2", game.Manager.levelDisplay!.Text);
+            Assert.DoesNotContain(game.Host.LogLines, l => l.Level == LogLevel.Error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(", \"traps\": [ { \"kind\": \"block\", \"position\": [0, 0, 8], \"size\": [4, 1.4, 1] } ]", true)]
+    [InlineData(", \"platforms\": [ { \"position\": [0, 0, 3], \"size\": [4, 1, 12] } ]", false)]
+    public void A_trap_or_a_fall_shows_the_lose_panel_and_replay_plays_the_level_afresh(string change, bool trap)
+    {
+        string level = trap ? RunnerGame.StraightLevel(change) : RunnerGame.StraightLevel().Replace(
+            "\"platforms\": [ { \"position\": [0, 0, 13.5], \"size\": [4, 1, 33] } ]", change[2..]);
+        var store = new MemoryKeyValueStore();
+        var game = new RunnerGame(store, levelsFolder: RunnerGame.LevelsWith((1, level)));
+        int trapHits = 0;
+        TrapChecker.OnTrapHit += () => trapHits++;
+        game.Host.Tap(new Vec2(640f, 600f));
+        Assert.True(game.Host.RunUntil(() => game.LoseShown, 60 * 10), $"no lose panel; the runner stands at {game.Runner.Position}");
+        Assert.Equal(trap ? 1 : 0, trapHits);
+        Assert.False(game.Manager.IsPlaying);
+        var hint = game.Manager.losePanel!.Transform.Find("Card/Hint")!.SceneObject.GetComponent<UiLabel>()!;
+        Assert.Equal(trap ? RunnerHud.TrapHint : RunnerHud.FallHint, hint.Text);
+
+        game.Press(game.Manager.losePanel);
+        Assert.False(game.LoseShown);
+        Assert.False(game.Manager.IsPlaying);
+        Assert.True(Movement.IsAlive);
+        Assert.Equal(new Vec3(0f, 0f, 0f), game.Runner.Position);
+        Assert.Equal(0f, game.Manager.progressDisplay!.FillAmount);
+        Assert.False(store.HasKey(LevelManager.SAVED_LEVEL));
+    }
+
+    [Fact]
+    public void A_broken_level_file_shows_the_error_screen_and_changes_no_saved_value()
+    {
+        string broken = RunnerGame.StraightLevel(", \"rig\": { \"movement\": { \"moveType\": \"Sideways\" } }");
+        var store = new MemoryKeyValueStore();
+        store.SetInt(LevelManager.SAVED_LEVEL, 1);
+        var game = new RunnerGame(store, levelsFolder: RunnerGame.LevelsWith((1, broken)));
+        game.Host.Tap(new Vec2(640f, 600f));
+        game.Host.RunFrames(120);
+        var error = Assert.Single(game.Host.LogLines, l => l.Level == LogLevel.Error);
+        Assert.Contains("level1.json", error.Text);
+        Assert.Contains("rig.movement.moveType", error.Text);
+        Assert.Contains("\"Sideways\"", error.Text);
+        Assert.NotNull(SceneObject.Find(RunnerScenes.ErrorScreenName)?.GetComponent<LevelErrorScreen>());
+        Assert.Null(SceneObject.Find(RunnerCharacter.Name));
+        Assert.Equal(1, store.GetInt(LevelManager.SAVED_LEVEL));
+        Assert.False(game.WinShown || game.LoseShown);
+    }
+
+    [Fact]
+    public void Replays_and_fresh_runs_leave_no_handler_or_live_object_behind()
+    {
+        var censuses = new List<Flow.StaticCensus>();
+        for (int run = 0; run < 3; run++)
+        {
+            var game = new RunnerGame();
+            for (int replay = 0; replay < 3; replay++)
+            {
+                game.Host.Tap(new Vec2(640f, 600f));
+                game.Host.RunFrames(30);
+                censuses.Add(Flow.StaticCensus.Take());
+                game.Manager.RestartLevel();
+                game.Host.RunFrames(2);
+            }
+        }
+        // The first load and the first replay fill the content caches; from then on nothing may grow.
+        var settled = censuses[2];
+        for (int i = 3; i < censuses.Count; i++)
+            Assert.True(!settled.GrownIn(censuses[i]).Any(), $"load {i}: " + string.Join("; ", settled.GrownIn(censuses[i])));
+    }
+}
