@@ -55,6 +55,7 @@ public class DesktopRunTests
     [Theory]
     [InlineData("showcase", "Showcase")]
     [InlineData("throw", "Throw")]
+    [InlineData("runner", "Runner")]
     public void Headless_runs_any_mode_without_a_display_and_ends_with_its_summary(string mode, string name)
     {
         var folder = Directory.CreateTempSubdirectory("railblast-headless-");
@@ -68,6 +69,27 @@ public class DesktopRunTests
             Assert.Equal(mode, summary.GetProperty("mode").GetString());
             Assert.Equal(120, summary.GetProperty("frames").GetInt32());
             Assert.True(summary.GetProperty("allocBytesPerFrame").GetInt64() >= 0);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_runner_autoplay_wins_level_one_and_saves_in_the_runners_own_store_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("railblast-runner-");
+        try
+        {
+            var result = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--mode", "runner", "--until-level", "2",
+                "--data-dir", folder.FullName, "--seed", "1");
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            var summary = JsonDocument.Parse(result.Output.TrimEnd().Split('\n')[^1]).RootElement;
+            Assert.Equal((2, 1, 0), (summary.GetProperty("level").GetInt32(), summary.GetProperty("wins").GetInt32(),
+                summary.GetProperty("losses").GetInt32()));
+            Assert.True(File.Exists(Path.Combine(folder.FullName, "runner.json")));
+            Assert.False(File.Exists(Path.Combine(folder.FullName, "store.json")));
         }
         finally
         {
