@@ -20,7 +20,11 @@ public sealed class LevelManager : Component
         OnStartedPlaying = null;
         Instance = null;
         _level = -1;
+        LevelForThisRun = null;
     });
+
+    /// <summary>A level asked for on the command line: played in place of the saved one, which it never lowers.</summary>
+    public static int? LevelForThisRun { get; set; }
 
     public bool IsPlaying { get; set; }
     public int levelToLoad = -1;
@@ -36,7 +40,7 @@ public sealed class LevelManager : Component
     {
         get
         {
-            if (_level == -1) _level = ReadSavedLevel();
+            if (_level == -1) _level = LevelForThisRun ?? ReadSavedLevel();
             return _level;
         }
     }
@@ -49,7 +53,7 @@ public sealed class LevelManager : Component
     {
         Instance = this;
         Scenes.KeepAcrossLoads(SceneObject);
-        _level = ReadSavedLevel();
+        _level = LevelForThisRun ?? ReadSavedLevel();
         RestartLevel();
         Movement.OnMoveLate += Movement_OnMoveLate;
     }
@@ -77,7 +81,8 @@ public sealed class LevelManager : Component
     public void NextLevel()
     {
         if (_level < int.MaxValue) _level++;
-        KeyValueStore.Current.SetInt(SAVED_LEVEL, _level);
+        // A replay of an earlier level (picked on the command line) must not take the saved progress back.
+        if (_level > KeyValueStore.Current.GetInt(SAVED_LEVEL, 1)) KeyValueStore.Current.SetInt(SAVED_LEVEL, _level);
         RestartLevel();
     }
 

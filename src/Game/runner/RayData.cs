@@ -17,6 +17,7 @@ public struct RayData
     public float debugRayLifetime;
 
     /// <summary>Not part of the cast: a user may keep here the transform it is about to cast for.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The game's design names this property so.")]
     public Transform? originTransform { get; set; }
 
     /// <summary>A ray from <paramref name="origin"/> with this ray's offset along the world axes.</summary>

@@ -3,5 +3,5 @@
 public sealed class LayerNameSelectorAttribute : Attribute
 {
     /// <summary>Draw the field with the editor's own plain control instead of the picker.</summary>
-    public bool UseDefaultTagFieldDrawer = false;
+    public bool UseDefaultTagFieldDrawer;
 }

@@ -230,14 +230,18 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Stores_under_different_file_names_in_one_folder_keep_their_values_apart()
+    public void Stores_under_different_file_names_in_one_folder_keep_their_values_apart_under_one_lock()
     {
-        new FileKeyValueStore(folder.Path).SetInt("LEVEL", 5);
+        var first = new FileKeyValueStore(folder.Path);
+        first.SetInt("LEVEL", 5);
         var other = new FileKeyValueStore(folder.Path, "runner.json");
         other.SetInt("LEVEL", 2);
+        first.Flush();
+        other.Flush();
         Assert.Equal(5, new FileKeyValueStore(folder.Path).GetInt("LEVEL"));
         Assert.Equal(2, new FileKeyValueStore(folder.Path, "runner.json").GetInt("LEVEL"));
         Assert.True(File.Exists(System.IO.Path.Combine(folder.Path, "runner.json")));
+        Assert.Equal(DataFolderAccess.Held, other.Access);
     }
 
     [Theory]

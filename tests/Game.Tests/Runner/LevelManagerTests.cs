@@ -4,7 +4,7 @@ namespace Railblast.Game.Tests.Runner;
 public class LevelManagerTests
 {
     /// <summary>The runner's start scene with its real interface, then fifteen marker scenes standing for the levels.</summary>
-    static HeadlessHost Flow(KeyValueStore? store = null, int seed = 1, bool withConfetti = false)
+    static HeadlessHost Flow(KeyValueStore? store = null, int seed = 1, bool withConfetti = false, int? levelForThisRun = null)
     {
         var scenes = new List<SceneBuilder> { new("start", _ => RunnerUi.Build(RunnerScenes.LastLevel)) };
         for (int i = 1; i <= RunnerScenes.LastLevel; i++)
@@ -19,8 +19,9 @@ public class LevelManagerTests
                 confetti.AddComponent(new WinConfetti());
             }));
         }
-        var host = new HeadlessHost(scenes, store, seed).Start();
-        host.RunFrame();
+        var host = new HeadlessHost(scenes, store, seed);
+        LevelManager.LevelForThisRun = levelForThisRun;
+        host.Start().RunFrame();
         return host;
     }
 
@@ -136,5 +137,18 @@ public class LevelManagerTests
         Assert.Equal(0f, Manager.progressDisplay.FillAmount);
         Assert.False(Manager.losePanel!.ActiveSelf);
         Assert.False(Manager.IsPlaying);
+    }
+
+    [Fact]
+    public void A_level_asked_for_this_run_plays_in_place_of_the_saved_one_and_never_lowers_it()
+    {
+        var store = Saved(7);
+        var host = Flow(store, levelForThisRun: 3);
+        Assert.Equal(3, LoadedLevel);
+        Assert.Equal("3", Manager.levelDisplay!.Text);
+        Manager.NextLevel();
+        host.RunFrame();
+        Assert.Equal(4, LoadedLevel);
+        Assert.Equal(7, store.GetInt(LevelManager.SAVED_LEVEL));
     }
 }

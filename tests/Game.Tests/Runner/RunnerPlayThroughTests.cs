@@ -11,6 +11,7 @@ public class RunnerPlayThroughTests
         {
             var throwStore = new FileKeyValueStore(data);
             throwStore.SetInt(GameManager.LEVEL, 5);
+            throwStore.Flush();
             string throwFile = File.ReadAllText(throwStore.StorePath);
             var store = new FileKeyValueStore(data, RunnerMode.StoreFile);
             var game = new RunnerGame(store);
@@ -34,6 +35,7 @@ public class RunnerPlayThroughTests
 
             game.Press(game.Manager.winPanel);
             Assert.Equal(2, store.GetInt(LevelManager.SAVED_LEVEL));
+            store.Flush();
             Assert.Equal(2, new FileKeyValueStore(data, RunnerMode.StoreFile).GetInt(LevelManager.SAVED_LEVEL));
             Assert.Equal(throwFile, File.ReadAllText(throwStore.StorePath));
             Assert.Equal(2, Scenes.Active!.BuildIndex);

@@ -17,7 +17,7 @@ public sealed class RunnerMode : IGameMode
 
     public void Prepare(GameLaunchOptions options)
     {
-        if (options.Level is { } level and >= 1) KeyValueStore.Current.SetInt(LevelManager.SAVED_LEVEL, level);
+        LevelManager.LevelForThisRun = options.Level is { } level and >= 1 ? level : null;
         RunnerAutoplay.Requested = options.Autoplay;
         RunnerRunMonitor.Install(options);
     }
@@ -32,12 +32,17 @@ public sealed class RunnerMode : IGameMode
     public int FinishHeadlessRun(GameLaunchOptions options, RunSummary summary)
     {
         var monitor = RunnerRunMonitor.Current;
-        summary.Add("level", KeyValueStore.Current.GetInt(LevelManager.SAVED_LEVEL, 1));
+        int? saved = KeyValueStore.Current.ReadSaved()?.GetInt(LevelManager.SAVED_LEVEL, 1);
+        summary.AddOrNull("level", saved);
         summary.Add("wins", monitor?.Wins ?? 0);
         summary.Add("losses", monitor?.Losses ?? 0);
         summary.Add("money", 0);
         summary.Add("targetsDestroyed", 0);
-        return options.UntilLevel == null || monitor is { UntilLevelReached: true } ? 0 : 1;
+        if (options.UntilLevel is not { } until || saved >= until) return 0;
+        string why = monitor is { LevelBroken: true } ? "a level could not be loaded" :
+            $"the run ended at {options.MaxFrames} frames";
+        StandardStreams.WriteProblem($"Railblast: {why} before the runner's level {until} was saved; the saved level is {saved?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unreadable"}.");
+        return 1;
     }
 
     /// <summary>The pause menu's restart: the level afresh, as the lose panel's Replay does.</summary>

@@ -34,7 +34,10 @@ public sealed class RunnerRunMonitor : Component
 
     public static int SavedLevel => KeyValueStore.Current.GetInt(LevelManager.SAVED_LEVEL, 1);
 
-    public bool UntilLevelReached => options?.UntilLevel is { } until && SavedLevel >= until;
+    public bool UntilLevelReached => options?.UntilLevel is { } until && LevelManager.Level >= until && SavedLevel >= until;
+
+    /// <summary>A level that could not be loaded showed: nothing can be played past it.</summary>
+    public bool LevelBroken => levelBroken;
 
     protected override void OnCreate()
     {

@@ -15,8 +15,13 @@ public readonly record struct RunnerLevelResult(RunnerLevelData? Level, string? 
 public static class RunnerLevelReader
 {
     public const string RunnerObjectName = RunnerCharacter.Name;
-    const float MinSize = 0.05f;
-    const float MaxCoordinate = 100000f;
+    static readonly Vec3 WorldMax = new(2000f, 200f, 2000f);
+    static readonly Vec3 WorldMin = -WorldMax;
+    static readonly Vec3 MinSize = new(0.05f);
+    static readonly Vec3 MaxSize = new(200f, 50f, 1000f);
+    const int MaxPieces = 200;
+    const int MaxTraps = 100;
+    const int MaxHandOvers = 8;
 
     static readonly string[] TrapKinds = { "spikes", "block", "bar", "hammer", "turntable" };
     static readonly string[] MotionTypes = { "slide", "spin", "swing" };
@@ -79,15 +84,15 @@ public static class RunnerLevelReader
         string name = r.Text(root, "", "name", defaultValue: "");
         int theme = r.Integer(root, "", "theme", defaultValue: 0, min: 0, max: 1000);
         var start = ReadPlacement(r, r.Object(root, "", "start"), "start");
-        var platforms = r.List(root, "", "platforms", 1, (e, p) => ReadPlatform(r, e, p));
-        var ramps = r.List(root, "", "ramps", 0, (e, p) => ReadRamp(r, e, p), optional: true);
-        var stairs = r.List(root, "", "stairs", 0, (e, p) => ReadStairs(r, e, p), optional: true);
+        var platforms = r.List(root, "", "platforms", 1, MaxPieces, (e, p) => ReadPlatform(r, e, p));
+        var ramps = r.List(root, "", "ramps", 0, MaxPieces, (e, p) => ReadRamp(r, e, p), optional: true);
+        var stairs = r.List(root, "", "stairs", 0, MaxPieces, (e, p) => ReadStairs(r, e, p), optional: true);
         int index = 0;
-        var traps = r.List(root, "", "traps", 0, (e, p) => ReadTrap(r, e, p, ++index), optional: true);
+        var traps = r.List(root, "", "traps", 0, MaxTraps, (e, p) => ReadTrap(r, e, p, ++index), optional: true);
         var finishObject = r.Object(root, "", "finish");
         var finish = ReadPlacement(r, finishObject, "finish", "width");
         float finishWidth = r.Number(finishObject, "finish", "width", min: 0.5f, max: 100f);
-        var handOvers = r.List(root, "", "handOvers", 0, (e, p) => ReadHandOver(r, e, p), optional: true);
+        var handOvers = r.List(root, "", "handOvers", 0, MaxHandOvers, (e, p) => ReadHandOver(r, e, p), optional: true);
         var rig = RunnerRigReader.Read(r, r.Object(root, "", "rig"), "rig");
         CheckNames(r, traps, handOvers);
         return new RunnerLevelData(name, theme, start, platforms, ramps, stairs, traps, finish, finishWidth, handOvers, rig);
@@ -102,7 +107,7 @@ public static class RunnerLevelReader
     static PlatformData ReadPlatform(JsonFieldReader r, JsonElement e, string path)
     {
         r.OnlyKnownFields(e, path, "position", "size", "yaw");
-        return new PlatformData(Position(r, e, path, "position"), r.Vector(e, path, "size", min: MinSize), Yaw(r, e, path));
+        return new PlatformData(Position(r, e, path, "position"), r.Vector(e, path, "size", MinSize, MaxSize), Yaw(r, e, path));
     }
 
     static RampData ReadRamp(JsonFieldReader r, JsonElement e, string path)
@@ -134,7 +139,7 @@ public static class RunnerLevelReader
         string word = r.Word(e, path, "kind", TrapKinds);
         var kind = !r.Failed && Enum.TryParse<TrapKind>(word, ignoreCase: true, out var parsed) ? parsed : TrapKind.Spikes;
         var place = new Placement(Position(r, e, path, "position"), Yaw(r, e, path));
-        var size = r.Has(e, "size") ? r.Vector(e, path, "size", min: MinSize) : TrapTemplates.DefaultSize(kind);
+        var size = r.Has(e, "size") ? r.Vector(e, path, "size", MinSize, MaxSize) : TrapTemplates.DefaultSize(kind);
         var motion = r.Has(e, "motion") ? ReadMotion(r, r.Object(e, path, "motion"), path + ".motion") : MotionData.Still;
         return new TrapData(name, kind, place, size, motion);
     }
@@ -146,7 +151,7 @@ public static class RunnerLevelReader
         {
             case "slide":
                 r.OnlyKnownFields(e, path, "type", "axis", "distance", "period", "phase");
-                var axis = r.Vector(e, path, "axis");
+                var axis = r.Vector(e, path, "axis", -Vec3.One, Vec3.One);
                 if (!r.Failed && axis.LengthSquared() < 1e-6f) r.Fail(path + ".axis", "a direction that is not [0, 0, 0]", "[0, 0, 0]");
                 return new MotionData(MotionKind.Slide, axis, r.Number(e, path, "distance", min: 0f, max: 100f),
                     Period(r, e, path), Phase(r, e, path), 0f, 0f);
@@ -189,13 +194,7 @@ public static class RunnerLevelReader
                 r.Fail($"handOvers[{i}].objectName", "the name of the runner or of a trap of this level", $"\"{handOvers[i].ObjectName}\"");
     }
 
-    static Vec3 Position(JsonFieldReader r, JsonElement e, string path, string name)
-    {
-        var v = r.Vector(e, path, name, min: -MaxCoordinate);
-        if (!r.Failed && (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate))
-            r.Fail(JsonFieldReader.Join(path, name), $"coordinates within ±{MaxCoordinate}", $"[{v.X}, {v.Y}, {v.Z}]");
-        return v;
-    }
+    static Vec3 Position(JsonFieldReader r, JsonElement e, string path, string name) => r.Vector(e, path, name, WorldMin, WorldMax);
 
     static float Yaw(JsonFieldReader r, JsonElement e, string path) => r.Number(e, path, "yaw", defaultValue: 0f, min: -3600f, max: 3600f);
 }

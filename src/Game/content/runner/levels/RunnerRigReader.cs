@@ -8,6 +8,8 @@ using Tolva.MoreStuff;
 public static class RunnerRigReader
 {
     const float MaxDistance = 1000f;
+    static readonly Vec3 OffsetMax = new(100f, 100f, 100f);
+    static readonly Vec3 OffsetMin = -OffsetMax;
 
     public static RunnerRig Read(JsonFieldReader r, JsonElement rig, string path)
     {
@@ -52,16 +54,16 @@ public static class RunnerRigReader
             // A hop advances by this share of its curve per second: at zero it would never land.
             r.Number(e, path, speedName, min: 0.05f, max: 100f),
             r.Number(e, path, "cp1_progress", defaultValue: 0.1f, min: -10f, max: 10f),
-            r.Vector(e, path, "cp1_offset"),
+            r.Vector(e, path, "cp1_offset", OffsetMin, OffsetMax),
             r.Number(e, path, "cp2_progress", defaultValue: 0.9f, min: -10f, max: 10f),
-            r.Vector(e, path, "cp2_offset"));
+            r.Vector(e, path, "cp2_offset", OffsetMin, OffsetMax));
     }
 
     static TrapSettings ReadTrap(JsonFieldReader r, JsonElement e, string path)
     {
         r.OnlyKnownFields(e, path, "trapTag", "checkRadius", "checkRange", "originOffset", "trapLayers", "debugTrapCheck");
         return new TrapSettings(r.Tag(e, path, "trapTag"), r.Number(e, path, "checkRadius", min: 0f, max: 10f),
-            r.Number(e, path, "checkRange", min: 0f, max: MaxDistance), r.Vector(e, path, "originOffset"),
+            r.Number(e, path, "checkRange", min: 0f, max: MaxDistance), r.Vector(e, path, "originOffset", OffsetMin, OffsetMax),
             r.Layers(e, path, "trapLayers"), r.Bool(e, path, "debugTrapCheck", defaultValue: false));
     }
 
@@ -75,7 +77,7 @@ public static class RunnerRigReader
     static CameraSettings ReadCamera(JsonFieldReader r, JsonElement e, string path)
     {
         r.OnlyKnownFields(e, path, "offset", "pitch", "fieldOfView", "getOffsetOnStart", "followSmoothing");
-        return new CameraSettings(r.Vector(e, path, "offset"), r.Number(e, path, "pitch", min: -89f, max: 89f),
+        return new CameraSettings(r.Vector(e, path, "offset", OffsetMin, OffsetMax), r.Number(e, path, "pitch", min: -89f, max: 89f),
             r.Number(e, path, "fieldOfView", min: 10f, max: 120f), r.Bool(e, path, "getOffsetOnStart", defaultValue: true),
             r.Number(e, path, "followSmoothing", min: 0.001f, max: 10f));
     }
@@ -96,7 +98,7 @@ public static class RunnerRigReader
             "debugRayColor", "debugRayLifetime");
         return new RayData
         {
-            offset = r.Vector(e, path, "offset"),
+            offset = r.Vector(e, path, "offset", OffsetMin, OffsetMax),
             length = r.Number(e, path, "length", min: 0f, max: MaxDistance),
             layerMask = r.Layers(e, path, "layerMask"),
             isMultiRay = r.Bool(e, path, "isMultiRay", defaultValue: false),
