@@ -22,7 +22,7 @@ public sealed class CameraFollow : Component
 
     public void Movement_OnMoveLate(Transform obj)
     {
-        if (cam == null || cam.SceneObject.IsDestroyed) return;
+        if (!cam.Exists()) return;
         var goal = obj.Position + offset;
         cam.Position = GameMath.SmoothDamp(cam.Position, goal, ref speed, followSmoothing, GameTime.DeltaTime);
     }

@@ -135,7 +135,7 @@ public sealed class Movement : Component
             degrees = rotSpeed * rotateSpeed * GameTime.DeltaTime;
             rotSpeed = 0f;
         }
-        var center = rotateCenter != null && !rotateCenter.SceneObject.IsDestroyed ? rotateCenter : rotTarget;
+        var center = rotateCenter.Exists() ? rotateCenter : rotTarget;
         rotTarget.RotateAround(center.Position, axis, degrees);
         OnRotateLate?.Invoke(rotTarget);
     }

@@ -70,20 +70,15 @@ public sealed class PlatformJump : Component
         jumping = true;
         OnJumpStart?.Invoke();
         Movement.CurrentState = MoveState.Jumping;
-        var start = jumper.Position;
-        var end = landPoint;
-        var cp1 = start + (end - start) * GameMath.Clamp01(cp1_progress) + cp1_offset;
-        var cp2 = start + (end - start) * GameMath.Clamp01(cp2_progress) + cp2_offset;
-        float t = 0f;
+        var path = new HopPath(jumper.Position, landPoint, cp1_progress, cp1_offset, cp2_progress, cp2_offset);
         Haptics.LightImpact();
-        while (t < 1f)
+        while (path.Unfinished)
         {
-            t += GameTime.DeltaTime * jumpSpeed;
-            jumper.Position = MoreMaths.Blerp(start, end, cp1, cp2, t);
+            jumper.Position = path.Advance(GameTime.DeltaTime * jumpSpeed);
             yield return Wait.Frame;
         }
         Haptics.MediumImpact();
-        jumper.Position = end;
+        jumper.Position = path.End;
         OnJumpEnd?.Invoke();
         jumping = false;
         Movement.CurrentState = MoveState.Walking;

@@ -56,19 +56,14 @@ public sealed class StairClimb : Component
         climbing = true;
         OnClimbStart?.Invoke();
         Movement.CurrentState = MoveState.Climbing;
-        var start = climber.Position;
-        var end = landPoint;
-        var cp1 = start + (end - start) * GameMath.Clamp01(cp1_progress) + cp1_offset;
-        var cp2 = start + (end - start) * GameMath.Clamp01(cp2_progress) + cp2_offset;
-        float t = 0f;
+        var path = new HopPath(climber.Position, landPoint, cp1_progress, cp1_offset, cp2_progress, cp2_offset);
         Haptics.LightImpact();
-        while (t < 1f)
+        while (path.Unfinished)
         {
-            t += GameTime.DeltaTime * climbSpeed;
-            climber.Position = MoreMaths.Blerp(start, end, cp1, cp2, t);
+            climber.Position = path.Advance(GameTime.DeltaTime * climbSpeed);
             yield return Wait.Frame;
         }
-        climber.Position = end;
+        climber.Position = path.End;
         Haptics.MediumImpact();
         OnClimbEnd?.Invoke();
         climbing = false;

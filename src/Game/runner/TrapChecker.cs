@@ -61,7 +61,7 @@ public sealed class TrapChecker : Component, IGizmoDrawer
     /// <summary>Solid spheres one diameter apart along the last sweep, the first at its start.</summary>
     public void DrawGizmos()
     {
-        if (!debugTrapCheck || debug.originTransform is not { } origin || origin.SceneObject.IsDestroyed) return;
+        if (!debugTrapCheck || debug.originTransform is not { } origin || !origin.Exists()) return;
         if (!(checkRadius > 0f)) return;
         float n = checkRange / checkRadius;
         var forward = origin.Forward;

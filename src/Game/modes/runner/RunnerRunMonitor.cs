@@ -10,12 +10,11 @@ public sealed class RunnerRunMonitor : Component
 
     static RunnerRunMonitor() => Runtime.RegisterReset(() => { options = null; Current = null; });
 
-    public int Wins { get; private set; }
-    public int Losses { get; private set; }
-
-    bool winShown;
-    bool loseShown;
+    readonly EndScreenTally tally = new();
     bool levelBroken;
+
+    public int Wins => tally.Wins;
+    public int Losses => tally.Losses;
 
     /// <summary>Called by the mode before the start scene loads; the start scene then adds the monitor.</summary>
     public static void Install(GameLaunchOptions launchOptions)
@@ -56,27 +55,9 @@ public sealed class RunnerRunMonitor : Component
 
     protected override void OnLateFrame()
     {
-        if (LevelManager.Instance is { } manager)
-        {
-            if (Rose(manager.winPanel, ref winShown)) Wins++;
-            if (Rose(manager.losePanel, ref loseShown)) Losses++;
-        }
+        if (LevelManager.Instance is { } manager) tally.Look(manager.winPanel, manager.losePanel);
         if (options == null || options.ExitRequested) return;
-        if (UntilLevelReached) Exit(0);
-        else if (levelBroken) Exit(1);
-    }
-
-    static void Exit(int code)
-    {
-        options!.ExitRequested = true;
-        options.ExitCode = code;
-    }
-
-    static bool Rose(SceneObject? panel, ref bool wasShown)
-    {
-        bool shown = panel is { ActiveInHierarchy: true };
-        bool rose = shown && !wasShown;
-        wasShown = shown;
-        return rose;
+        if (UntilLevelReached) EndScreenTally.EndRun(options, 0);
+        else if (levelBroken) EndScreenTally.EndRun(options, 1);
     }
 }

@@ -10,13 +10,12 @@ public sealed class ThrowRunMonitor : Component
 
     static ThrowRunMonitor() => Runtime.RegisterReset(() => { options = null; Current = null; });
 
-    public int Wins { get; private set; }
-    public int Losses { get; private set; }
+    readonly EndScreenTally tally = new();
+
+    public int Wins => tally.Wins;
+    public int Losses => tally.Losses;
     public int TargetsDestroyed { get; private set; }
     public int Frames { get; private set; }
-
-    bool winShown;
-    bool loseShown;
 
     /// <summary>Called by the mode before the boot scene loads; the boot scene then adds the monitor.</summary>
     public static void Install(GameLaunchOptions launchOptions)
@@ -59,28 +58,9 @@ public sealed class ThrowRunMonitor : Component
     protected override void OnLateFrame()
     {
         Frames++;
-        var manager = GameManager.Instance;
-        if (manager != null)
-        {
-            if (Rose(manager.winScreen, ref winShown)) Wins++;
-            if (Rose(manager.loseScreen, ref loseShown)) Losses++;
-        }
+        if (GameManager.Instance is { } manager) tally.Look(manager.winScreen, manager.loseScreen);
         if (options == null || options.ExitRequested) return;
-        if (UntilLevelReached) Exit(0);
-        else if (options.MaxFrames is { } max && Frames >= max) Exit(options.UntilLevel == null ? 0 : 1);
-    }
-
-    static void Exit(int code)
-    {
-        options!.ExitRequested = true;
-        options.ExitCode = code;
-    }
-
-    static bool Rose(SceneObject? screen, ref bool wasShown)
-    {
-        bool shown = screen is { ActiveInHierarchy: true };
-        bool rose = shown && !wasShown;
-        wasShown = shown;
-        return rose;
+        if (UntilLevelReached) EndScreenTally.EndRun(options, 0);
+        else if (options.MaxFrames is { } max && Frames >= max) EndScreenTally.EndRun(options, options.UntilLevel == null ? 0 : 1);
     }
 }
