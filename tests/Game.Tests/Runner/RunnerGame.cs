@@ -6,11 +6,12 @@ sealed class RunnerGame
     public readonly HeadlessHost Host;
     public readonly GameLaunchOptions Options = new();
 
-    public RunnerGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null)
+    public RunnerGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null, int? level = null)
     {
         RunnerLevelFiles.Folder = levelsFolder ?? ShippedLevels;
         Host = new HeadlessHost(RunnerScenes.BuildList, store, seed);
         Options.Autoplay = autoplay;
+        Options.Level = level;
         new RunnerMode().Prepare(Options);
         Host.Start();
         Host.RunFrame();

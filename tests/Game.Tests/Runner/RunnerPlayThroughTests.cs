@@ -115,4 +115,19 @@ public class RunnerPlayThroughTests
         for (int i = 3; i < censuses.Count; i++)
             Assert.True(!settled.GrownIn(censuses[i]).Any(), $"load {i}: " + string.Join("; ", settled.GrownIn(censuses[i])));
     }
+
+    [Theory]
+    [InlineData(1, RunnerHud.SteerHint)]
+    [InlineData(9, RunnerHud.DragToRunHint)]
+    [InlineData(11, RunnerHud.DragToRunHint)]
+    public void The_start_hint_shows_until_the_first_touch_and_says_how_the_level_is_driven(int level, string subtitle)
+    {
+        var game = new RunnerGame(level: level);
+        game.Host.RunFrame();
+        var hint = SceneObject.Find(RunnerUi.StartHintName)!;
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(subtitle, hint.GetComponentsInChildren<UiLabel>().Last().Text);
+        game.Host.Tap(new Vec2(640f, 400f));
+        Assert.False(hint.ActiveSelf);
+    }
 }

@@ -1,15 +1,18 @@
 /// <summary>
 /// The parts of the runner's interface that follow the run: the start hint shows while a level waits for its first
-/// touch, and the lose panel says whether a trap or a fall ended the run.
+/// touch (and says how this level's runner is driven), and the lose panel says whether a trap or a fall ended the run.
 /// </summary>
 public sealed class RunnerHud : Component
 {
     public const string TrapHint = "A trap got you.\nSteer around them!";
     public const string FallHint = "You fell off.\nMind the edges!";
+    public const string SteerHint = "then drag to steer";
+    public const string DragToRunHint = "then drag up to run";
 
     public SceneObject? startHint;
     public SceneObject? losePanel;
     public UiLabel? loseHint;
+    public UiLabel? startSubtitle;
 
     bool trapped;
     bool loseShown;
@@ -18,6 +21,7 @@ public sealed class RunnerHud : Component
     {
         TrapChecker.OnTrapHit += TrapChecker_OnTrapHit;
         LevelManager.OnStartedPlaying += LevelManager_OnStartedPlaying;
+        Scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
         startHint?.SetActive(false);
     }
 
@@ -25,6 +29,18 @@ public sealed class RunnerHud : Component
     {
         TrapChecker.OnTrapHit -= TrapChecker_OnTrapHit;
         LevelManager.OnStartedPlaying -= LevelManager_OnStartedPlaying;
+        Scenes.ActiveSceneChanged -= Scenes_ActiveSceneChanged;
+    }
+
+    void Scenes_ActiveSceneChanged(Scene? previous, Scene next)
+    {
+        if (startSubtitle == null) return;
+        Movement? movement = null;
+        foreach (var root in next.RootObjects)
+            if ((movement = root.GetComponentInChildren<Movement>()) != null) break;
+        bool dragToRun = movement is { doMove: true, moveType: MoveType.FingerUpdateY or MoveType.FingerUpdateInverseY };
+        bool steer = movement is { doRotate: true, rotationType: not MoveType.Automatic };
+        startSubtitle.Text = dragToRun ? DragToRunHint : steer ? SteerHint : "";
     }
 
     void TrapChecker_OnTrapHit() => trapped = true;

@@ -18,21 +18,22 @@ public static class RunnerUi
         var root = canvas.Transform;
         var manager = new LevelManager { lastLevel = lastLevel };
         (manager.levelDisplay, manager.progressDisplay) = GameUi.BuildLevelBar(root);
-        var hint = BuildStartHint(root);
+        var (hint, subtitle) = BuildStartHint(root);
         manager.winPanel = GameUi.BuildScreen(root, WinPanelName, "LEVEL COMPLETE!", Palette.UiGreen, "NEXT", NextButtonName,
             () => manager.NextLevel(), stars: true);
         manager.losePanel = GameUi.BuildScreen(root, LosePanelName, "OOPS!", Palette.UiRed, "REPLAY", ReplayButtonName,
             () => manager.RestartLevel(), stars: false, hint: RunnerHud.FallHint);
         canvas.SceneObject.AddComponent(new RunnerHud
         {
-            startHint = hint, losePanel = manager.losePanel, loseHint = manager.losePanel.Transform.Find("Card/Hint")?.SceneObject.GetComponent<UiLabel>(),
+            startHint = hint, startSubtitle = subtitle, losePanel = manager.losePanel,
+            loseHint = manager.losePanel.Transform.Find("Card/Hint")?.SceneObject.GetComponent<UiLabel>(),
         });
         canvas.SceneObject.AddComponent(manager);
         return manager;
     }
 
-    /// <summary>A hand pressing at the lower middle of the screen over "TAP TO START" and "drag to steer".</summary>
-    static SceneObject BuildStartHint(Transform root)
+    /// <summary>A hand pressing at the lower middle of the screen over "TAP TO START" and how to go on.</summary>
+    static (SceneObject Hint, UiLabel Subtitle) BuildStartHint(Transform root)
     {
         var hint = Ui.Panel(root, StartHintName);
         var t = hint.Transform;
@@ -44,8 +45,8 @@ public static class RunnerUi
         pill.RaycastTarget = false;
         var caption = Ui.Label(pill.Transform, "Caption", "TAP TO START", UiAnchor.Top, new Vec2(0f, 8f), new Vec2(560f, 66f), 54f, Color.White);
         caption.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        Ui.Label(pill.Transform, "Subtitle", "then drag to steer", UiAnchor.Bottom, new Vec2(0f, -10f), new Vec2(560f, 40f), 32f,
-            Palette.Gold);
-        return hint.SceneObject;
+        var subtitle = Ui.Label(pill.Transform, "Subtitle", RunnerHud.SteerHint, UiAnchor.Bottom, new Vec2(0f, -10f),
+            new Vec2(560f, 40f), 32f, Palette.Gold);
+        return (hint.SceneObject, subtitle);
     }
 }
