@@ -27,7 +27,11 @@ public enum TrapKind { Spikes, Block, Bar, Hammer, Turntable }
 
 public enum MotionKind { None, Slide, Spin, Swing }
 
-/// <summary>How a trap moves: slide (axis, distance, period, phase), spin (speed), or swing (amplitude, period, phase).</summary>
+/// <summary>
+/// How a trap moves: slide (along a local axis, up to distance each way, over a period), swing (up to amplitude degrees
+/// each way about its forward axis, over a period) or spin (speed degrees a second about its up axis). The phase is a
+/// share of the period for a slide or a swing, and the start angle in degrees for a spin.
+/// </summary>
 public readonly record struct MotionData(MotionKind Kind, Vec3 Axis, float Distance, float Period, float Phase,
     float Speed, float Amplitude)
 {
