@@ -4,6 +4,7 @@
 /// </summary>
 public sealed class RunnerHud : Component
 {
+    public const string WinHint = "You made it to the finish!";
     public const string TrapHint = "A trap got you.\nSteer around them!";
     public const string FallHint = "You fell off.\nMind the edges!";
     public const string SteerHint = "then drag to steer";
