@@ -20,6 +20,9 @@ public abstract class Component
     internal bool WaitingForFirstFrame { get; set; }
     internal List<Routine>? Routines { get; set; }
 
+    /// <summary>Where the component sits in the set of enabled components of its kind; -1 while outside it.</summary>
+    internal int ActiveSetSlot { get; set; } = -1;
+
     /// <summary>Whether the frame callbacks run. Switching it raises OnEnable / OnDisable on a live object.</summary>
     public bool Enabled
     {

@@ -11,7 +11,6 @@ static class Lifecycle
     static readonly List<Component> live = new();
     static readonly List<Component> firstFrameQueue = new();
     static readonly List<(object Target, float DueTime)> destroyQueue = new();
-    static Component[] frameBuffer = new Component[256];
     static int buildDepth;
     static bool liveDirty;
 
@@ -28,6 +27,7 @@ static class Lifecycle
         if (c.IsCreated || c.IsDestroyed) return;
         c.IsCreated = true;
         live.Add(c);
+        CallbackPasses.Add(c);
         Guard(c, static x => x.OnCreate());
         if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         if (c.Enabled) Guard(c, static x => x.OnEnable());
@@ -75,6 +75,9 @@ static class Lifecycle
             if (!c.IsCreated || c.IsDestroyed) continue;
             RoutineScheduler.EndAllOf(c);
             if (c.Enabled) Guard(c, static x => x.OnDisable());
+            // Out of the first-frame queue until the object is active again (activation queues it anew): a level's
+            // many inactive pieces would otherwise be looked at every frame.
+            c.WaitingForFirstFrame = false;
         }
     }
 
@@ -86,6 +89,7 @@ static class Lifecycle
         for (int i = 0; i < firstFrameQueue.Count; i++)
         {
             var c = firstFrameQueue[i];
+            if (!c.WaitingForFirstFrame) continue;
             if (c.IsDestroyed) { c.WaitingForFirstFrame = false; continue; }
             if (!c.IsActiveAndEnabled) continue;
             c.WaitingForFirstFrame = false;
@@ -95,23 +99,9 @@ static class Lifecycle
         firstFrameQueue.RemoveAll(static c => !c.WaitingForFirstFrame);
     }
 
-    public static void RunFrame() => RunPass(static c => c.OnFrame());
-    public static void RunLateFrame() => RunPass(static c => c.OnLateFrame());
-    public static void RunFixedStep() => RunPass(static c => c.OnFixedStep());
-
-    /// <summary>Calls a callback on every eligible component alive when the pass began.</summary>
-    static void RunPass(Action<Component> callback)
-    {
-        int count = live.Count;
-        if (frameBuffer.Length < count) frameBuffer = new Component[Math.Max(count, frameBuffer.Length * 2)];
-        live.CopyTo(frameBuffer);
-        for (int i = 0; i < count; i++)
-        {
-            var c = frameBuffer[i];
-            if (c.FirstFrameDone && c.IsActiveAndEnabled) Guard(c, callback);
-        }
-        Array.Clear(frameBuffer, 0, count);
-    }
+    public static void RunFrame() => CallbackPasses.RunFrame();
+    public static void RunLateFrame() => CallbackPasses.RunLateFrame();
+    public static void RunFixedStep() => CallbackPasses.RunFixedStep();
 
     /// <summary>A failing callback is logged and the frame goes on: one broken component never stops the game.</summary>
     static void Guard(Component c, Action<Component> callback)
@@ -122,9 +112,12 @@ static class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on {c.Name} failed: {e.GetType().Name}: {e.Message}");
+            ReportFailure(c, e);
         }
     }
+
+    public static void ReportFailure(Component c, Exception e) =>
+        Log.Error($"{c.GetType().Name} on {c.Name} failed: {e.GetType().Name}: {e.Message}");
 
     // ---- destruction ---------------------------------------------------------------------------
 
@@ -211,6 +204,7 @@ static class Lifecycle
     {
         if (!liveDirty) return;
         live.RemoveAll(static c => c.IsDestroyed);
+        CallbackPasses.RemoveDestroyed();
         liveDirty = false;
     }
 
@@ -219,7 +213,7 @@ static class Lifecycle
         live.Clear();
         firstFrameQueue.Clear();
         destroyQueue.Clear();
-        Array.Clear(frameBuffer);
+        CallbackPasses.Clear();
         buildDepth = 0;
         liveDirty = false;
     }

@@ -13,7 +13,10 @@ public sealed class Transform
     Transform? parent;
     readonly List<Transform> children = new();
 
+    // A dirty transform's descendants are all dirty too (a refresh cleans the ancestors first), so marking stops
+    // at a transform that is dirty already.
     bool worldDirty = true;
+    int ownVersion;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quat worldRotation = Quat.Identity;
 
@@ -26,8 +29,11 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => children;
     public Transform Root => parent == null ? this : parent.Root;
 
-    /// <summary>Bumped on every change of this transform or one above it; lets followers skip unchanged poses.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows with every change of this transform or one above it; lets followers skip unchanged poses. It is the sum
+    /// of the own change counts up the chain, so a change above shows below without visiting the subtree.
+    /// </summary>
+    public int Version => parent == null ? ownVersion : ownVersion + parent.Version;
 
     public Vec3 LocalPosition
     {
@@ -107,8 +113,11 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
+        int versionBefore = Version;
         SceneObject.DetachFromParentOrScene();
         parent = newParent;
+        // The new chain's sum may be lower than the old one: start above every version seen so far.
+        ownVersion = versionBefore - (newParent?.Version ?? 0);
         if (newParent != null) newParent.children.Add(this);
         SceneObject.AttachToParentOrScene(newParent);
 
@@ -180,9 +189,15 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        Version++;
+        ownVersion++;
+        Invalidate();
+    }
+
+    void Invalidate()
+    {
+        if (worldDirty) return;
         worldDirty = true;
-        foreach (var child in children) child.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     void Refresh()
