@@ -49,6 +49,9 @@ public abstract class Collider : Component
     /// <summary>The scale still to apply to the inner shape (one unless the shape was built at unit scale).</summary>
     internal virtual Vec3 InnerScale(Jitter2.Collision.Shapes.RigidBodyShape inner, Vec3 scale) => Vec3.One;
 
+    /// <summary>True when <see cref="InnerScale"/> leaves the whole scale to the collider shape (a shape built at unit scale).</summary>
+    internal virtual bool ScalesInnerShape(Jitter2.Collision.Shapes.RigidBodyShape inner) => false;
+
     /// <summary>Local-space points that bound the shape (for debug drawing and bounds without a world).</summary>
     internal abstract void GetLocalCorners(List<Vec3> corners);
 

@@ -56,7 +56,9 @@ public sealed class ConvexCollider : Collider
         return inner is PointCloudShape && !standIn;
     }
 
-    internal override Vec3 InnerScale(RigidBodyShape inner, Vec3 scale) => inner is PointCloudShape ? scale : Vec3.One;
+    internal override Vec3 InnerScale(RigidBodyShape inner, Vec3 scale) => ScalesInnerShape(inner) ? scale : Vec3.One;
+
+    internal override bool ScalesInnerShape(RigidBodyShape inner) => inner is PointCloudShape;
 
     /// <summary>
     /// A hull shrunk (or flattened) to almost nothing has no volume for the solver, and too few points make no hull:

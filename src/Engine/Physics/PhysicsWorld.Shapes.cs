@@ -138,8 +138,39 @@ sealed partial class PhysicsWorld
                 return;
             }
         }
+        if (TryScaleUniformly(state)) return;
         FitShapes(state);
         FinishShapes(state);
+    }
+
+    /// <summary>
+    /// A body whose shapes all take the scale themselves and whose scale changed by the same factor on every axis
+    /// (a piece shrinking away) keeps its mass: its shapes, their offsets and its centre of mass scale by the factor
+    /// and its inertia by its square. That skips integrating each hull again, which is most of a rescale's cost.
+    /// </summary>
+    static bool TryScaleUniformly(BodyState state)
+    {
+        if (state.Owner == null || state.Shapes.Count == 0) return false;
+        var now = state.Transform.LossyScale;
+        var before = state.ShapeScale;
+        if (MathF.Abs(before.X) < 1e-6f || MathF.Abs(before.Y) < 1e-6f || MathF.Abs(before.Z) < 1e-6f) return false;
+        float k = now.X / before.X;
+        if (!(k > 0f) || !float.IsFinite(k) || MathF.Abs(now.Y / before.Y - k) > 1e-4f * k
+            || MathF.Abs(now.Z / before.Z - k) > 1e-4f * k)
+            return false;
+        for (int i = 0; i < state.Colliders.Count; i++)
+            if (!state.Colliders[i].ScalesInnerShape(state.Shapes[i].OriginalShape)) return false;
+        foreach (var shape in state.Shapes)
+        {
+            shape.Transformation *= k;
+            shape.Translation *= k;
+        }
+        state.CenterOfMass *= k;
+        var body = state.Body;
+        body.SetMassInertia(body.InverseInertia * (1f / (k * k)), 1f / state.Owner.Mass, setAsInverse: true);
+        state.ShapeScale = now;
+        PlaceBody(state);
+        return true;
     }
 
     /// <summary>Places each collider's shape in the body's frame at its scale, about the body's centre of mass.</summary>

@@ -110,4 +110,42 @@ public class ScaleChangeTests
         Assert.Equal(1f, hull.Bounds.Size.Y, 2);
         Assert.Equal(0.5f, body.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_hull_shrunk_in_steps_ends_with_the_mass_inertia_and_centre_of_a_hull_built_that_small()
+    {
+        // Points off the object's origin: the centre of mass and the shape offsets must shrink towards the origin.
+        var offCentre = CubeCorners.Select(p => p + new Vec3(1f, 0.5f, 0f)).ToArray();
+        RigidBody? shrunk = null, built = null;
+        var host = Start(() =>
+        {
+            shrunk = Body("shrunk", new Vec3(0, 5, 0), 1f);
+            built = Body("built", new Vec3(5, 5, 0), 0.3f);
+        });
+        host.RunFrame();
+        foreach (float scale in new[] { 0.8f, 0.55f, 0.3f })
+        {
+            shrunk!.Transform.LocalScale = Vec3.One * scale;
+            host.RunFrame();
+        }
+
+        var a = shrunk!.State!.Body;
+        var b = built!.State!.Body;
+        Assert.Equal(b.Mass, a.Mass, 3);
+        Assert.Equal(b.InverseInertia.M11, a.InverseInertia.M11, b.InverseInertia.M11 * 0.01f);
+        Assert.Equal(b.InverseInertia.M22, a.InverseInertia.M22, b.InverseInertia.M22 * 0.01f);
+        Assert.Equal(built.WorldCenterOfMass - built.Transform.Position, shrunk.WorldCenterOfMass - shrunk.Transform.Position,
+            new VecComparer(0.01f));
+        Assert.Equal(built.GetComponent<ConvexCollider>()!.Bounds.Size, shrunk.GetComponent<ConvexCollider>()!.Bounds.Size,
+            new VecComparer(0.01f));
+
+        RigidBody Body(string name, Vec3 at, float scale)
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.Position = at;
+            obj.Transform.LocalScale = Vec3.One * scale;
+            obj.AddComponent(new ConvexCollider()).SetPoints(offCentre);
+            return obj.AddComponent(new RigidBody { UseGravity = false, Mass = 2f });
+        }
+    }
 }
