@@ -38,6 +38,11 @@ public sealed class MoneyManager : Component, ISingleton
     public int spawnCounter;
     long onItsWay;
     readonly int bump = Animator.StringToHash("bump");
+    readonly List<CoinFlight> flights = new();
+    Routine? flightsRoutine;
+    Vec3 convertedScreenPoint, convertedWorldPoint;
+    Camera? convertedCamera;
+    int convertedFrame = -1;
 
     public int CoinValue => coinValue;
     public int PileValue => pileValue;
@@ -71,6 +76,7 @@ public sealed class MoneyManager : Component, ISingleton
     public void CreditOnItsWay()
     {
         StopAllRoutines();
+        flights.Clear();
         long due = onItsWay;
         onItsWay = 0;
         Credit(due);
@@ -101,12 +107,12 @@ public sealed class MoneyManager : Component, ISingleton
 
         foreach (var pile in piles)
         {
-            StartRoutine(FlyToUI(pile, pileValue));
+            StartFlight(pile, pileValue);
             yield return Wait.Frame;
         }
         foreach (var coin in coins)
         {
-            StartRoutine(FlyToUI(coin, coinValue));
+            StartFlight(coin, coinValue);
             yield return Wait.Frame;
         }
     }
@@ -121,31 +127,49 @@ public sealed class MoneyManager : Component, ISingleton
         return spawnCounter % WAIT_BEFORE_FRAME == 0;
     }
 
-    IEnumerator FlyToUI(SceneObject item, int value)
+    /// <summary>Sends an item on its way to the label: its first step is taken now, the others once a frame.</summary>
+    void StartFlight(SceneObject item, int value)
     {
-        var transform = item.Transform;
-        Vec3 startPosition = transform.Position;
-        Vec3 rotationDirection = GameRandom.OnUnitSphere;
-        float rotationSpeed = GameRandom.Range(minMaxRotateSpeed.X, minMaxRotateSpeed.Y);
-        Vec3? pos = LabelScreenPoint();
-        Vec3 startScale = transform.LocalScale;
-        Vec3 endScale = new(0.1f, 0.1f, 0.1f);
-        float t = 0f;
-        while (true)
+        var flight = new CoinFlight(item, value, GameRandom.OnUnitSphere,
+            GameRandom.Range(minMaxRotateSpeed.X, minMaxRotateSpeed.Y), LabelScreenPoint(), GameTime.FrameCount);
+        flight.Move(WorldPointOf(flight.LabelPoint), GameTime.DeltaTime);
+        flights.Add(flight);
+        if (flightsRoutine is not { IsRunning: true }) flightsRoutine = StartRoutine(FlyToUI());
+    }
+
+    /// <summary>One routine flies every item in the air, so a spill makes no routine, iterator or list per coin.</summary>
+    IEnumerator FlyToUI()
+    {
+        while (flights.Count > 0)
         {
-            float dt = GameTime.DeltaTime;
-            float blend = GameMath.Clamp01(t);
-            transform.Position = startPosition + (WorldPointOf(pos) - startPosition) * blend;
-            transform.LocalRotation *= GameMath.Euler(rotationDirection * (rotationSpeed * dt));
-            transform.LocalScale = startScale + (endScale - startScale) * blend;
             yield return Wait.Frame;
-            float distance = Vec3.Distance(startPosition, WorldPointOf(pos));
-            t = distance > 0f ? t + GameTime.DeltaTime * (flySpeed / distance) : 1f;
-            if (t >= 1f) break;
+            AdvanceFlights();
         }
-        if (!item.IsDestroyed) ObjectPool.Despawn(item);
-        onItsWay -= value;
-        Credit(value);
+    }
+
+    void AdvanceFlights()
+    {
+        long credited = 0;
+        int kept = 0;
+        bool arrived = false;
+        for (int i = 0; i < flights.Count; i++)
+        {
+            var flight = flights[i];
+            if (flight.StartFrame == GameTime.FrameCount) { flights[kept++] = flight; continue; }
+            var target = WorldPointOf(flight.LabelPoint);
+            if (flight.Advance(target, GameTime.DeltaTime * flySpeed))
+            {
+                flights[kept++] = flight;
+                continue;
+            }
+            if (flight.Item.Exists()) ObjectPool.Despawn(flight.Item);
+            onItsWay -= flight.Value;
+            credited += flight.Value;
+            arrived = true;
+        }
+        flights.RemoveRange(kept, flights.Count - kept);
+        if (!arrived) return;
+        Credit(credited);
         if (anim.Exists())
         {
             anim.ResetTrigger(bump);
@@ -167,11 +191,21 @@ public sealed class MoneyManager : Component, ISingleton
         return new Vec3(screen.X, screen.Y, depthFromCamera);
     }
 
-    /// <summary>The world point under the label's screen point now: it follows the camera as the camera moves.</summary>
+    /// <summary>
+    /// The world point under the label's screen point now: it follows the camera as the camera moves. Worked out once
+    /// a frame for all the items that aim at the same screen point.
+    /// </summary>
     Vec3 WorldPointOf(Vec3? labelScreenPoint)
     {
         if (labelScreenPoint is not { } screen || !cam.Exists()) return Transform.Position;
-        return cam.ScreenToWorldPoint(screen);
+        if (convertedFrame != GameTime.FrameCount || convertedScreenPoint != screen || convertedCamera != cam)
+        {
+            convertedWorldPoint = cam.ScreenToWorldPoint(screen);
+            convertedScreenPoint = screen;
+            convertedCamera = cam;
+            convertedFrame = GameTime.FrameCount;
+        }
+        return convertedWorldPoint;
     }
 
     void ShowMoney()
