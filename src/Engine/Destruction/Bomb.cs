@@ -7,7 +7,11 @@ namespace Railblast.Engine;
 /// </summary>
 public sealed class Bomb : Component, IReusable
 {
-    readonly List<RigidBody> affected = new();
+    // Lists of bodies handed from ended bombs to new ones: a throw makes a bomb, and its explosion's list would
+    // otherwise grow anew each time.
+    static readonly Stack<List<RigidBody>> spareLists = new();
+
+    List<RigidBody>? affected;
 
     public float Radius { get; set; } = 3f;
 
@@ -37,8 +41,11 @@ public sealed class Bomb : Component, IReusable
     /// <summary>Raised for every bomb that explodes, after its own event.</summary>
     public static event Action<Bomb>? AnyExploded;
 
-    /// <summary>The distinct rigid bodies the last explosion reached, nearest first (the bomb's own body excluded).</summary>
-    public IReadOnlyList<RigidBody> AffectedBodies => affected;
+    /// <summary>
+    /// The distinct rigid bodies the last explosion reached, nearest first (the bomb's own body excluded). Read it
+    /// while the bomb exists: once the bomb ends, its list goes on to another bomb.
+    /// </summary>
+    public IReadOnlyList<RigidBody> AffectedBodies => (IReadOnlyList<RigidBody>?)affected ?? Array.Empty<RigidBody>();
 
     /// <summary>Explodes after <paramref name="delay"/> seconds of scaled time; 0 or less explodes inside this call. A bomb explodes once.</summary>
     public void Explode(float delay = 0f) => BombLogic.Explode(this, delay);
@@ -47,16 +54,24 @@ public sealed class Bomb : Component, IReusable
     void IReusable.ResetForReuse()
     {
         HasExploded = false;
-        affected.Clear();
+        affected?.Clear();
         OnExplode = null;
     }
 
-    internal List<RigidBody> AffectedList => affected;
+    internal List<RigidBody> AffectedList => affected ??= spareLists.Count > 0 ? spareLists.Pop() : new List<RigidBody>(32);
     internal void MarkExploded() => HasExploded = true;
     internal void RaiseExploded()
     {
         OnExplode?.Invoke(this);
         AnyExploded?.Invoke(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (affected == null) return;
+        affected.Clear();
+        spareLists.Push(affected);
+        affected = null;
     }
 
     static Bomb() => Runtime.RegisterReset(() => AnyExploded = null);

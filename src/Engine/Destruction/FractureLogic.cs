@@ -9,6 +9,8 @@ static class FractureLogic
 
     static readonly List<FracturePiece> breaking = new();
     static readonly Queue<int> frontier = new();
+    static readonly Stack<bool[]> spareFlags = new();
+    static readonly Stack<List<FracturePiece>> spareLists = new();
 
     public static float Integrity(Fracture f)
     {
@@ -73,14 +75,16 @@ static class FractureLogic
     {
         if (breaking.Count == 0) return;
         var pieces = f.PieceList;
-        var falls = new bool[pieces.Count];
+        int count = pieces.Count;
+        var falls = RentFlags(count);
         foreach (var piece in breaking) falls[piece.Index] = true;
         MarkUnsupported(f, falls);
 
-        breaking.Clear();
-        for (int i = 0; i < pieces.Count; i++)
-            if (falls[i] && pieces[i].IsHeld) breaking.Add(pieces[i]);
-        var released = breaking.ToArray();
+        // Handlers of the events below may damage fractures again: this explosion's pieces get a list of their own.
+        var released = spareLists.Count > 0 ? spareLists.Pop() : new List<FracturePiece>();
+        for (int i = 0; i < count; i++)
+            if (falls[i] && pieces[i].IsHeld) released.Add(pieces[i]);
+        ReturnFlags(falls);
         breaking.Clear();
         foreach (var piece in released) Release(f, piece);
 
@@ -90,39 +94,48 @@ static class FractureLogic
             f.RaiseBroken();
         }
         foreach (var piece in released) f.RaisePieceBroken(piece);
+        released.Clear();
+        spareLists.Push(released);
     }
 
     /// <summary>Marks every held piece with no path through held neighbours to the support.</summary>
     static void MarkUnsupported(Fracture f, bool[] falls)
     {
         var pieces = f.PieceList;
-        var reached = new bool[pieces.Count];
-        bool Stays(int i) => pieces[i].IsHeld && !falls[i] && !pieces[i].IsDestroyed;
-
+        int count = pieces.Count;
+        var reached = RentFlags(count);
         if (f.Support == FractureSupport.Ground)
         {
-            for (int i = 0; i < pieces.Count; i++)
-                if (Stays(i) && pieces[i].IsGrounded) Flood(f, i, reached, Stays);
+            for (int i = 0; i < count; i++)
+                if (Stays(pieces, falls, i) && pieces[i].IsGrounded) Flood(pieces, falls, i, reached);
         }
         else
         {
-            var best = new bool[pieces.Count];
+            // The largest connected group stays: flood each group in turn, keep the largest.
+            var best = RentFlags(count);
+            var group = RentFlags(count);
             int bestSize = 0;
-            for (int i = 0; i < pieces.Count; i++)
+            for (int i = 0; i < count; i++)
             {
-                if (!Stays(i) || reached[i]) continue;
-                var group = new bool[pieces.Count];
-                int size = Flood(f, i, group, Stays);
-                for (int k = 0; k < group.Length; k++) reached[k] |= group[k];
-                if (size > bestSize) { bestSize = size; best = group; }
+                if (!Stays(pieces, falls, i) || reached[i]) continue;
+                Array.Clear(group, 0, count);
+                int size = Flood(pieces, falls, i, group);
+                for (int k = 0; k < count; k++) reached[k] |= group[k];
+                if (size > bestSize) { bestSize = size; Array.Copy(group, best, count); }
             }
-            reached = best;
+            Array.Copy(best, reached, count);
+            ReturnFlags(group);
+            ReturnFlags(best);
         }
-        for (int i = 0; i < pieces.Count; i++)
-            if (Stays(i) && !reached[i]) falls[i] = true;
+        for (int i = 0; i < count; i++)
+            if (Stays(pieces, falls, i) && !reached[i]) falls[i] = true;
+        ReturnFlags(reached);
     }
 
-    static int Flood(Fracture f, int start, bool[] reached, Func<int, bool> stays)
+    static bool Stays(List<FracturePiece> pieces, bool[] falls, int i) =>
+        pieces[i].IsHeld && !falls[i] && !pieces[i].IsDestroyed;
+
+    static int Flood(List<FracturePiece> pieces, bool[] falls, int start, bool[] reached)
     {
         if (reached[start]) return 0;
         int size = 0;
@@ -133,15 +146,32 @@ static class FractureLogic
         {
             int i = frontier.Dequeue();
             size++;
-            foreach (int n in f.PieceList[i].Neighbours)
+            var neighbours = pieces[i].Neighbours;
+            for (int k = 0; k < neighbours.Count; k++)
             {
-                if (n < 0 || n >= reached.Length || reached[n] || !stays(n)) continue;
+                int n = neighbours[k];
+                if (n < 0 || n >= pieces.Count || reached[n] || !Stays(pieces, falls, n)) continue;
                 reached[n] = true;
                 frontier.Enqueue(n);
             }
         }
         return size;
     }
+
+    /// <summary>A cleared flag per piece, from arrays kept for reuse (an explosion would otherwise make several).</summary>
+    static bool[] RentFlags(int count)
+    {
+        while (spareFlags.Count > 0)
+        {
+            var flags = spareFlags.Pop();
+            if (flags.Length < count) continue;
+            Array.Clear(flags, 0, count);
+            return flags;
+        }
+        return new bool[Math.Max(count, 64)];
+    }
+
+    static void ReturnFlags(bool[] flags) => spareFlags.Push(flags);
 
     static void Release(Fracture f, FracturePiece piece)
     {

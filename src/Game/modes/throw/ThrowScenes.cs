@@ -23,20 +23,50 @@ public static class ThrowScenes
         GameUi.Build(ThrowLevelFiles.CountLevels());
         ThrowAutoplay.AddIfEnabled();
         ThrowRunMonitor.AddIfInstalled();
+        PrepareContent(scene);
     }
+
+    /// <summary>
+    /// Builds the game scene's content once in the boot scene, inactive, and lets it go: what every build shares
+    /// (fracture patterns and their piece meshes, textures, materials, clips, parsed level files) is made here,
+    /// before play, instead of in the first load of the game scene. Levels that fail to load are left to that load,
+    /// which reports them.
+    /// </summary>
+    static void PrepareContent(Scene scene)
+    {
+        var holder = new SceneObject("Content preparation");
+        holder.SetActive(false);
+        int firstBuilt = scene.RootObjects.Count;
+        BuildContent(ThrowLevelFiles.CountLevels(), reportBrokenLevels: false);
+        foreach (var template in PlayTimeTemplates) template.Instantiate(Vec3.Zero, Quat.Identity, holder.Transform);
+        var built = scene.RootObjects;
+        while (built.Count > firstBuilt) built[firstBuilt].Transform.SetParent(holder.Transform, keepWorldPose: false);
+        holder.Destroy();
+    }
+
+    /// <summary>What play makes copies of: bombs held and thrown, their explosions, and the money they spill.</summary>
+    static readonly Template[] PlayTimeTemplates =
+    {
+        WeaponTemplates.HeldBomb, WeaponTemplates.ThrownBomb, WeaponTemplates.HeldSticky, WeaponTemplates.ThrownSticky,
+        WeaponTemplates.Explosion, CoinTemplates.Coin, CoinTemplates.Pile,
+    };
 
     static void BuildGame(Scene scene)
     {
         SetUpLighting();
+        BuildContent(GameManager.Instance?.levels ?? ThrowLevelFiles.CountLevels(), reportBrokenLevels: true);
+    }
+
+    static void BuildContent(int levels, bool reportBrokenLevels)
+    {
         BuildSea();
         var player = PlayerCharacter.Build(Vec3.Zero, Quat.Identity);
         BuildCamera(player.Transform);
-        int levels = GameManager.Instance?.levels ?? ThrowLevelFiles.CountLevels();
         for (int level = 1; level <= levels; level++)
         {
             var result = ThrowLevelFiles.Read(level);
             if (result.Level is { } data) ThrowLevelBuilder.Build(level, data);
-            else
+            else if (reportBrokenLevels)
             {
                 string error = result.Error ?? $"Level {level} could not be loaded.";
                 if (ThrowLevelFiles.FirstReport(error)) Log.Error(error);
