@@ -53,6 +53,12 @@ public static class Physics
     /// </summary>
     public static bool Deterministic { get => PhysicsWorld.Deterministic; set => PhysicsWorld.Deterministic = value; }
 
+    /// <summary>
+    /// Makes ready the physics world of the next scene that needs one, so that scene's first load does not pay for it
+    /// (a boot scene calls it before the first level loads).
+    /// </summary>
+    public static void PrepareWorld() => PhysicsWorld.PrepareSpare();
+
     /// <summary>Record every query as debug shapes (rays, sweeps, spheres) in <see cref="DebugDraw"/>.</summary>
     public static bool DebugQueries { get; set; }
 

@@ -48,11 +48,20 @@ sealed partial class PhysicsWorld
         else world.Dispose();
     }
 
+    /// <summary>
+    /// A fresh run keeps one emptied library world for its first scene: making one costs some 360 KB, and a warmed one
+    /// has its tables grown already.
+    /// </summary>
     static void ResetAll()
     {
-        foreach (var w in worlds) w.Dispose();
+        foreach (var w in worlds) w.Release();
         worlds.Clear();
-        while (spareWorlds.Count > 0) spareWorlds.Pop().Dispose();
+    }
+
+    /// <summary>Makes the library world that the next scene with physics will take, unless one is waiting already.</summary>
+    internal static void PrepareSpare()
+    {
+        if (spareWorlds.Count == 0) spareWorlds.Push(new JWorld());
     }
 
     static void OnSceneLoaded(Scene loaded)

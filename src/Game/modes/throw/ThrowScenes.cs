@@ -42,6 +42,7 @@ public static class ThrowScenes
         var built = scene.RootObjects;
         while (built.Count > firstBuilt) built[firstBuilt].Transform.SetParent(holder.Transform, keepWorldPose: false);
         holder.Destroy();
+        Physics.PrepareWorld();
     }
 
     /// <summary>What play makes copies of: bombs held and thrown, their explosions, and the money they spill.</summary>
