@@ -23,6 +23,21 @@ public static class Physics
     /// <summary>Solver substeps per physics step (more: stiffer stacks and joints, more time). Default 2.</summary>
     public static int SubstepCount { get; set; } = 2;
 
+    /// <summary>
+    /// Solver iterations per substep: velocity iterations, then relaxation iterations. Default (4, 2): with two
+    /// substeps, debris piles, crates and rag-doll joints hold as well as with the library's (6, 4), for about a
+    /// quarter less physics time after a blast.
+    /// </summary>
+    public static (int Velocity, int Relaxation) SolverIterations { get; set; } = DefaultSolverIterations;
+
+    /// <summary>
+    /// Extra contact points between flat faces that touch. On by default: without them (a tenth less physics time)
+    /// a crate that lands flat can tip over and slide.
+    /// </summary>
+    public static bool AuxiliaryContactPoints { get; set; } = true;
+
+    static readonly (int, int) DefaultSolverIterations = (4, 2);
+
     internal const bool DefaultMultiThreaded = true;
     internal const int DefaultMultiThreadedFromActiveBodies = 100;
     internal const int DefaultThreadCount = 4;
@@ -106,6 +121,8 @@ public static class Physics
         gravity = new Vec3(0f, -9.81f, 0f);
         QueriesHitTriggers = true;
         SubstepCount = 2;
+        SolverIterations = DefaultSolverIterations;
+        AuxiliaryContactPoints = true;
         DebugQueries = false;
         MultiThreaded = DefaultMultiThreaded;
         MultiThreadedFromActiveBodies = DefaultMultiThreadedFromActiveBodies;

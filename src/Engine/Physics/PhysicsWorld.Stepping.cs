@@ -45,7 +45,7 @@ sealed partial class PhysicsWorld
     {
         if (!IsLive) return;
         Refresh();
-        world.SubstepCount = Math.Max(1, Physics.SubstepCount);
+        ApplySolverSettings();
         SyncStatics();
         PrepareBodies(dt);
         dampingStep = dt;
@@ -53,6 +53,15 @@ sealed partial class PhysicsWorld
         world.Step(dt, StepsThreaded());
         WriteBack();
         triggers.Update();
+    }
+
+    void ApplySolverSettings()
+    {
+        world.SubstepCount = Math.Max(1, Physics.SubstepCount);
+        var (velocity, relaxation) = Physics.SolverIterations;
+        var iterations = (Math.Max(1, velocity), Math.Max(0, relaxation));
+        if (world.SolverIterations != iterations) world.SolverIterations = iterations;
+        world.EnableAuxiliaryContactPoints = Physics.AuxiliaryContactPoints;
     }
 
     /// <summary>
