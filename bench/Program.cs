@@ -1,20 +1,22 @@
 using Railblast.Bench;
 
-// Benchmarks, run in Release: dotnet run -c Release --project bench -- physics [options], options as in the usage line;
-// or -- runner [runs]
-if (args.Length > 0 && args[0] == "runner")
-    return RunnerBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 3);
-if (args.Length == 0 || args[0] != "physics")
+// Benchmarks, run in Release: dotnet run -c Release --project bench -- physics|render|startup|runner [options]
+string usage = PhysicsBenchOptions.Usage + "\n" +
+               "       bench render\n" +
+               "       bench startup [game options, e.g. --mode throw]\n" + RunnerBench.Usage;
+switch (args.Length > 0 ? args[0] : "")
 {
-    Console.WriteLine(PhysicsBenchOptions.Usage);
-    Console.WriteLine(RunnerBench.Usage);
-    return 1;
+    case "physics":
+        var options = PhysicsBenchOptions.Parse(args.AsSpan(1));
+        if (options == null) break;
+        PhysicsBench.Run(options);
+        return 0;
+    case "render" when args.Length == 1:
+        return RenderBench.Run();
+    case "startup":
+        return StartupBench.Run(args[1..]);
+    case "runner":
+        return RunnerBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 3);
 }
-var options = PhysicsBenchOptions.Parse(args.AsSpan(1));
-if (options == null)
-{
-    Console.WriteLine(PhysicsBenchOptions.Usage);
-    return 1;
-}
-PhysicsBench.Run(options);
-return 0;
+Console.WriteLine(usage);
+return 1;

@@ -8,6 +8,10 @@ sealed class InstanceBatch
     public Mesh Mesh = null!;
     public Texture? Texture;
     public float Emission;
+    public bool Blended;
+
+    /// <summary>Squared distance from the camera to the nearest instance's origin, this frame.</summary>
+    public float NearestDistance;
 
     public void Add(in Matrix4x4 packed)
     {
@@ -17,4 +21,4 @@ sealed class InstanceBatch
 }
 
 /// <summary>What makes instances drawable together.</summary>
-readonly record struct BatchKey(int MeshId, int TextureId, int EmissionStep);
+readonly record struct BatchKey(int MeshId, int TextureId, int EmissionStep, bool Blended);

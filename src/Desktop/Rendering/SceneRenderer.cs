@@ -16,6 +16,14 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly RlTexture white, soft;
     readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     readonly List<InstanceBatch> active = new();
+    readonly List<InstanceBatch> opaque = new();
+    Vec3 viewPosition;
+
+    /// <summary>Colours at least this opaque are drawn without blending.</summary>
+    const float OpaqueAlpha = 0.999f;
+
+    static readonly Comparer<InstanceBatch> NearestFirst =
+        Comparer<InstanceBatch>.Create(static (a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
     readonly InstanceBatch shadowBatch = new(), puffBatch = new(), flakeBatch = new(), cubeBatch = new();
     readonly Mesh shadowDisc = MeshShapes.Disc("Shadow", 0.5f, 18);
 
@@ -75,6 +83,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetLightUniforms(light, position);
+        viewPosition = position;
         DrawRenderers(camera.CullingMask);
         DrawShadows();
         DrawParticles(camera);
@@ -116,22 +125,48 @@ sealed unsafe class SceneRenderer : IDisposable
             var material = r.DrawMaterial;
             var texture = material.MainTexture;
             float emission = material.Unlit ? 1f : GameMath.Clamp01(material.Emission);
-            var key = new BatchKey(mesh.Id, texture?.Id ?? 0, (int)MathF.Round(emission * 20f));
+            bool blended = material.Color.A < OpaqueAlpha;
+            var key = new BatchKey(mesh.Id, texture?.Id ?? 0, (int)MathF.Round(emission * 20f), blended);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch { Mesh = mesh, Texture = texture, Emission = key.EmissionStep / 20f };
+                batch = new InstanceBatch { Mesh = mesh, Texture = texture, Emission = key.EmissionStep / 20f, Blended = blended };
                 batches[key] = batch;
             }
             if (batch.Count == 0) active.Add(batch);
             batch.Mesh = mesh;
-            batch.Add(Convert.Packed(r.Transform.LocalToWorld, material.Color));
+            var world = r.Transform.LocalToWorld;
+            batch.Add(Convert.Packed(world, material.Color));
+            float distance = Vec3.DistanceSquared(world.Translation, viewPosition);
+            if (batch.Count == 1 || distance < batch.NearestDistance) batch.NearestDistance = distance;
         }
-        foreach (var batch in active)
-        {
-            Raylib.SetShaderValue(lit, emissionLoc, batch.Emission, ShaderUniformDataType.Float);
-            DrawBatch(batch, litMaterial, batch.Texture);
-        }
+        DrawActiveBatches();
         if (batches.Count > 4096) batches.Clear();
+    }
+
+    /// <summary>
+    /// Opaque batches first, nearest first and without blending: software rasterising pays for every covered
+    /// pixel, and a pixel hidden behind what is already drawn fails the depth test before it is shaded. Then
+    /// the see-through ones (water, fading pieces), blended over them in the order they came.
+    /// </summary>
+    void DrawActiveBatches()
+    {
+        opaque.Clear();
+        foreach (var batch in active)
+            if (!batch.Blended) opaque.Add(batch);
+        opaque.Sort(NearestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var batch in opaque) DrawLit(batch);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        foreach (var batch in active)
+            if (batch.Blended) DrawLit(batch);
+    }
+
+    void DrawLit(InstanceBatch batch)
+    {
+        Raylib.SetShaderValue(lit, emissionLoc, batch.Emission, ShaderUniformDataType.Float);
+        DrawBatch(batch, litMaterial, batch.Texture);
     }
 
     void DrawBatch(InstanceBatch batch, RlMaterial material, Texture? texture)

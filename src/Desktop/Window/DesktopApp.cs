@@ -116,6 +116,7 @@ sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
             // Ending the drawing polls the window too; take its keys before the next poll clears them.
             input.Poll();
+            if (frame == 1) NoteFirstFrame();
             DebugDraw.RemoveExpired();
 
             double workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
@@ -130,7 +131,11 @@ sealed class DesktopApp : IDisposable
         recording.Finish(store);
         store.Flush();
         foreach (var modeStore in modeStores.Values) modeStore.Flush();
-        if (settings.FpsReport) Console.WriteLine(stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        if (settings.FpsReport)
+        {
+            Console.WriteLine(stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            Console.WriteLine(FirstFrameLine());
+        }
         Dispose();
         return ExitCode();
     }
@@ -169,6 +174,19 @@ sealed class DesktopApp : IDisposable
             notice.Show("Some saved progress could not be read.", $"The old file was kept as {kept}");
         return file;
     }
+
+    double firstFrameMs;
+
+    /// <summary>How long the launch took to its first drawn frame; told at once with --fps-report (the startup benchmark waits for it).</summary>
+    void NoteFirstFrame()
+    {
+        firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (!settings.FpsReport) return;
+        Console.WriteLine(FirstFrameLine());
+        Console.Out.Flush();
+    }
+
+    string FirstFrameLine() => $"first frame: drawn {firstFrameMs:0} ms after launch";
 
     /// <summary>False when no window could be opened (no display): nothing else of raylib may be called then.</summary>
     bool OpenWindow()
