@@ -13,9 +13,10 @@ sealed class FontCache : IDisposable
     readonly string? path;
     readonly int[] codepoints;
 
-    public FontCache()
+    /// <param name="systemFontFile">The font file from <see cref="FindSystemFontFile"/> (null: raylib's own font).</param>
+    public FontCache(string? systemFontFile)
     {
-        path = FindSystemFont("DejaVu Sans:bold") ?? FindSystemFont("DejaVu Sans") ?? FindSystemFont("sans");
+        path = systemFontFile;
         var points = new List<int>();
         for (int c = 32; c < 127; c++) points.Add(c);
         for (int c = 160; c < 256; c++) points.Add(c);
@@ -38,6 +39,10 @@ sealed class FontCache : IDisposable
         fonts[size] = font;
         return font;
     }
+
+    /// <summary>The system's UI font file, or null. It asks fc-match, which takes a while: hosts ask ahead.</summary>
+    public static string? FindSystemFontFile() =>
+        FindSystemFont("DejaVu Sans:bold") ?? FindSystemFont("DejaVu Sans") ?? FindSystemFont("sans");
 
     static string? FindSystemFont(string pattern)
     {

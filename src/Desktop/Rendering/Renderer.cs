@@ -11,10 +11,10 @@ sealed class Renderer : IDisposable
     readonly DebugOverlay overlay = new();
     readonly List<Camera> requests = new();
 
-    public Renderer()
+    public Renderer(string? systemFontFile)
     {
         world = new SceneRenderer(meshes, textures);
-        Ui = new UiRenderer(textures);
+        Ui = new UiRenderer(textures, systemFontFile);
     }
 
     public UiRenderer Ui { get; }

@@ -7,11 +7,15 @@ namespace Railblast.Desktop.Rendering;
 sealed class UiRenderer : IDisposable
 {
     const float LetterSpacing = 1f;
-    readonly FontCache fonts = new();
+    readonly FontCache fonts;
     readonly SpriteDrawing sprites;
     readonly List<UiElement> elements = new();
 
-    public UiRenderer(GpuTextures textures) { sprites = new SpriteDrawing(textures); }
+    public UiRenderer(GpuTextures textures, string? systemFontFile)
+    {
+        sprites = new SpriteDrawing(textures);
+        fonts = new FontCache(systemFontFile);
+    }
 
     public FontCache Fonts => fonts;
 

@@ -66,19 +66,21 @@ sealed class DesktopApp : IDisposable
         // closed and the store flushed. A second request while the first is not yet honoured ends the program at once.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
-        if (!DisplayProbe.CanOpenWindow(out string problem) || !OpenWindow())
-        {
-            Console.Error.WriteLine($"Railblast: no display could be opened ({(problem.Length > 0 ? problem : "the window did not open")}). " +
-                                    "Run it on a desktop, or without a window: Railblast --headless --mode throw --autoplay");
-            return ExitCodes.NoDisplay;
-        }
-        audio.Open();
-        renderer = new Renderer();
-        OpenStore();
-        HapticFeedback.Enable();
-        PhysicsGroundProbe.Install();
+        if (!DisplayProbe.CanOpenWindow(out string problem)) return NoDisplay(problem);
+        var flags = WindowFlags();
+        placement = new WindowPlacement(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder());
+        // The window's set-up (X and GL, some 160 ms) and the first mode's start (the store and the first scene, up
+        // to some 300 ms) need nothing of each other: the mode starts on a worker thread meanwhile, and nothing else
+        // touches the engine until it is done. The font lookup (a process of its own) runs beside them too.
+        var starting = Task.Run(StartFirstMode);
+        var fontFile = Task.Run(FontCache.FindSystemFontFile);
+        bool opened = OpenWindow(flags);
+        starting.GetAwaiter().GetResult();
+        if (!opened) return NoDisplay("");
         if (settings.Game.Replay is { } replay) Raylib.SetWindowSize(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
-        StartCurrent();
+        audio.Open();
+        renderer = new Renderer(fontFile.GetAwaiter().GetResult());
+        TakeInputAfresh();
 
         var clock = Stopwatch.StartNew();
         int frame = 0;
@@ -188,15 +190,26 @@ sealed class DesktopApp : IDisposable
 
     string FirstFrameLine() => $"first frame: drawn {firstFrameMs:0} ms after launch";
 
-    /// <summary>False when no window could be opened (no display): nothing else of raylib may be called then.</summary>
-    bool OpenWindow()
+    static int NoDisplay(string problem)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Console.Error.WriteLine($"Railblast: no display could be opened ({(problem.Length > 0 ? problem : "the window did not open")}). " +
+                                "Run it on a desktop, or without a window: Railblast --headless --mode throw --autoplay");
+        return ExitCodes.NoDisplay;
+    }
+
+    ConfigFlags WindowFlags()
+    {
         var flags = ConfigFlags.ResizableWindow;
         vsyncOn = GameTime.VSyncCount > 0;
         if (vsyncOn) flags |= ConfigFlags.VSyncHint;
+        return flags;
+    }
+
+    /// <summary>False when no window could be opened (no display): nothing else of raylib may be called then.</summary>
+    bool OpenWindow(ConfigFlags flags)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        placement = new WindowPlacement(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder());
         Raylib.InitWindow(placement.Width, placement.Height, "Railblast");
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -215,14 +228,36 @@ sealed class DesktopApp : IDisposable
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
+    /// <summary>The first mode's start, on a worker thread: a replay starts at the size it was recorded at.</summary>
+    void StartFirstMode()
+    {
+        OpenStore();
+        HapticFeedback.Enable();
+        PhysicsGroundProbe.Install();
+        var (width, height) = settings.Game.Replay is { } replay
+            ? (replay.Header.ScreenWidth, replay.Header.ScreenHeight)
+            : (placement.Width, placement.Height);
+        StartMode(width, height);
+    }
+
     void StartCurrent()
+    {
+        TakeInputAfresh();
+        StartMode(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    void StartMode(int width, int height)
+    {
+        if (settings.ReplayStore == null) store = StoreOf(current);
+        recording.BeforeStart(current, store);
+        ModeStarter.Start(current, settings, store, width, height);
+    }
+
+    void TakeInputAfresh()
     {
         paused = false;
         audio.SetPaused(false);
         input.IgnoreCurrentPress();
-        if (settings.ReplayStore == null) store = StoreOf(current);
-        recording.BeforeStart(current, store);
-        ModeStarter.Start(current, settings, store, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     void HandleKeys()
