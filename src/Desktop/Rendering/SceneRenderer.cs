@@ -12,7 +12,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly GpuTextures textures;
     readonly Shader lit, unlit;
     RlMaterial litMaterial, unlitMaterial;
-    readonly int sunDirectionLoc, sunColorLoc, skyLoc, groundLoc, viewLoc, fogColorLoc, fogRangeLoc, emissionLoc;
+    readonly int sunDirectionLoc, sunColorLoc, skyLoc, groundLoc, viewLoc, fogColorLoc, fogRangeLoc, emissionLoc, texturedLoc;
     readonly RlTexture white, soft;
     readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     readonly List<InstanceBatch> active = new();
@@ -41,6 +41,7 @@ sealed unsafe class SceneRenderer : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(lit, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(lit, "fogRange");
         emissionLoc = Raylib.GetShaderLocation(lit, "emission");
+        texturedLoc = Raylib.GetShaderLocation(lit, "textured");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
         unlitMaterial = Raylib.LoadMaterialDefault();
@@ -173,7 +174,9 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var gpu)) return;
         var sampled = white;
-        if (texture != null && textures.TryGetSampled(texture, out var t)) sampled = t;
+        bool textured = texture != null && textures.TryGetSampled(texture, out sampled);
+        if (!textured) sampled = white;
+        if (material.Shader.Id == lit.Id) Raylib.SetShaderValue(lit, texturedLoc, textured ? 1 : 0, ShaderUniformDataType.Int);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = sampled;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         Raylib.DrawMeshInstanced(gpu, material, batch.Matrices, batch.Count);

@@ -3,6 +3,9 @@ namespace Railblast.Desktop.Rendering;
 /// <summary>
 /// GLSL for the instanced draws. Every instance's matrix carries its colour in the bottom row; the lit shader
 /// adds a sun (Lambert), a sky/ground ambient and distance fog; the unlit one multiplies texture and colour.
+/// Every mesh is flat-shaded (a face's vertices share its normal), so the light is worked out per vertex, exactly
+/// as it would be per pixel: software rasterising pays for each pixel's work, not for a vertex's. The fog stays
+/// per pixel (distance is not linear across a large face such as the sea), and untextured draws skip the texture.
 /// </summary>
 static class Shaders
 {
@@ -13,9 +16,15 @@ static class Shaders
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPosition;
+        uniform float emission;
+        out vec3 fragOffset;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         out vec4 fragColor;
         void main()
         {
@@ -23,41 +32,34 @@ static class Shaders
             fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragOffset = world.xyz - viewPosition;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(model) * vertexNormal);
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
+            fragLight = mix(light, vec3(1.0), emission);
             gl_Position = mvp * world;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragOffset;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float emission;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * sun);
-            vec3 color = mix(lit, base.rgb, emission);
-            float distance = length(fragPosition - viewPosition);
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            vec4 base = colDiffuse * fragColor;
+            if (textured != 0) base *= texture(texture0, fragTexCoord);
+            float fog = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fog), base.a);
         }
         """;
 
