@@ -11,7 +11,8 @@ public sealed class Transform
     Quat localRotation = Quat.Identity;
     Vec3 localScale = Vec3.One;
     Transform? parent;
-    readonly List<Transform> children = new();
+    // Made with the first child: most transforms (pieces, parts, coins) never have one.
+    List<Transform>? children;
 
     // A dirty transform's descendants are all dirty too (a refresh cleans the ancestors first), so marking stops
     // at a transform that is dirty already.
@@ -24,9 +25,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent => parent;
-    public int ChildCount => children.Count;
-    public Transform GetChild(int index) => children[index];
-    public IReadOnlyList<Transform> Children => children;
+    public int ChildCount => children?.Count ?? 0;
+    public Transform GetChild(int index) => children != null ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)children ?? Array.Empty<Transform>();
     public Transform Root => parent == null ? this : parent.Root;
 
     /// <summary>
@@ -118,7 +119,7 @@ public sealed class Transform
         parent = newParent;
         // The new chain's sum may be lower than the old one: start above every version seen so far.
         ownVersion = versionBefore - (newParent?.Version ?? 0);
-        if (newParent != null) newParent.children.Add(this);
+        if (newParent != null) (newParent.children ??= new List<Transform>()).Add(this);
         SceneObject.AttachToParentOrScene(newParent);
 
         if (keepWorldPose)
@@ -133,7 +134,7 @@ public sealed class Transform
         SceneObject.OnParentChanged();
     }
 
-    internal void RemoveChild(Transform child) => children.Remove(child);
+    internal void RemoveChild(Transform child) => children?.Remove(child);
 
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Arm/Hand".</summary>
     public Transform? Find(string path)
@@ -142,8 +143,8 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current.children)
-                if (child.SceneObject.Name == part) { next = child; break; }
+            for (int i = 0; i < current.ChildCount && next == null; i++)
+                if (current.children![i].SceneObject.Name == part) next = current.children[i];
             if (next == null) return null;
             current = next;
         }
@@ -197,6 +198,7 @@ public sealed class Transform
     {
         if (worldDirty) return;
         worldDirty = true;
+        if (children == null) return;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 

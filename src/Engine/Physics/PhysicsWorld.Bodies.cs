@@ -4,9 +4,40 @@ namespace Railblast.Engine;
 
 sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Takes a body in. The library's body is made when the world is next used (a step, a query, or a call on this
+    /// body): a scene builds every level with its bodies enabled and then switches all but one level off, and the
+    /// bodies of those would otherwise be made and thrown away at every load.
+    /// </summary>
     public void AddBody(RigidBody rb)
     {
-        if (rb.State != null || !IsLive) return;
+        if (rb.State != null || rb.AwaitingBody || !IsLive) return;
+        rb.World = this;
+        rb.AwaitingBody = true;
+        pendingBodies.Add(rb);
+    }
+
+    /// <summary>The body's state, made now if it is still waiting for it.</summary>
+    BodyState? StateOf(RigidBody rb)
+    {
+        if (rb.AwaitingBody) CreatePendingBodies();
+        return rb.State;
+    }
+
+    void CreatePendingBodies()
+    {
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            var rb = pendingBodies[i];
+            if (!rb.AwaitingBody || rb.World != this) continue;
+            rb.AwaitingBody = false;
+            CreateBody(rb);
+        }
+        pendingBodies.Clear();
+    }
+
+    void CreateBody(RigidBody rb)
+    {
         var body = world.CreateRigidBody();
         var state = new BodyState(body, rb, rb.Transform) { Parked = rb.IsKinematic };
         body.Tag = state;
@@ -31,6 +62,13 @@ sealed partial class PhysicsWorld
 
     public void RemoveBody(RigidBody rb)
     {
+        if (rb.AwaitingBody)
+        {
+            rb.AwaitingBody = false;
+            pendingBodies.Remove(rb);
+            rb.World = null;
+            return;
+        }
         var state = rb.State;
         if (state == null) return;
         DropJointsOf(state);

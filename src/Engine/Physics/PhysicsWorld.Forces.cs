@@ -4,13 +4,13 @@ namespace Railblast.Engine;
 
 sealed partial class PhysicsWorld
 {
-    internal Vec3 GetVelocity(RigidBody rb) => rb.State?.Body.Velocity.ToVec3() ?? rb.StoredVelocity;
-    internal Vec3 GetAngularVelocity(RigidBody rb) => rb.State?.Body.AngularVelocity.ToVec3() ?? rb.StoredAngularVelocity;
+    internal Vec3 GetVelocity(RigidBody rb) => StateOf(rb)?.Body.Velocity.ToVec3() ?? rb.StoredVelocity;
+    internal Vec3 GetAngularVelocity(RigidBody rb) => StateOf(rb)?.Body.AngularVelocity.ToVec3() ?? rb.StoredAngularVelocity;
 
     internal void SetVelocity(RigidBody rb, Vec3 v)
     {
         if (!IsFinite(v)) return;
-        if (rb.State is not { } state) { rb.StoredVelocity = v; return; }
+        if (StateOf(rb) is not { } state) { rb.StoredVelocity = v; return; }
         if (state.Body.MotionType == MotionType.Static) return;
         state.Body.Velocity = v.ToJ();
     }
@@ -18,34 +18,34 @@ sealed partial class PhysicsWorld
     internal void SetAngularVelocity(RigidBody rb, Vec3 w)
     {
         if (!IsFinite(w)) return;
-        if (rb.State is not { } state) { rb.StoredAngularVelocity = w; return; }
+        if (StateOf(rb) is not { } state) { rb.StoredAngularVelocity = w; return; }
         if (state.Body.MotionType == MotionType.Static) return;
         state.Body.AngularVelocity = w.ToJ();
     }
 
     internal Vec3 GetCenterOfMass(RigidBody rb)
     {
-        var state = rb.State;
+        var state = StateOf(rb);
         if (state == null) return rb.Transform.Position;
         if (state.ShapesDirty) RebuildShapes(state);
         return rb.Transform.Position + Vec3.Transform(state.CenterOfMass, rb.Transform.Rotation);
     }
 
-    internal bool IsSleeping(RigidBody rb) => rb.State is { } s && s.IsDynamic && !s.Body.IsActive;
+    internal bool IsSleeping(RigidBody rb) => StateOf(rb) is { } s && s.IsDynamic && !s.Body.IsActive;
 
     internal void Sleep(RigidBody rb)
     {
-        if (rb.State is { } s && s.IsDynamic) world.ForceSleepIsland(s.Body.Island);
+        if (StateOf(rb) is { } s && s.IsDynamic) world.ForceSleepIsland(s.Body.Island);
     }
 
     internal void WakeUp(RigidBody rb)
     {
-        if (rb.State is { } s && s.IsDynamic) s.Body.SetActivationState(true);
+        if (StateOf(rb) is { } s && s.IsDynamic) s.Body.SetActivationState(true);
     }
 
     internal void AddForce(RigidBody rb, Vec3 force, ForceMode mode)
     {
-        if (rb.State is not { } state || !IsFinite(force)) return;
+        if (StateOf(rb) is not { } state || !IsFinite(force)) return;
         switch (mode)
         {
             case ForceMode.Force: AddAcceleration(state, force / rb.Mass, Vec3.Zero); break;
@@ -57,7 +57,7 @@ sealed partial class PhysicsWorld
 
     internal void AddTorque(RigidBody rb, Vec3 torque, ForceMode mode)
     {
-        if (rb.State is not { } state || !IsFinite(torque)) return;
+        if (StateOf(rb) is not { } state || !IsFinite(torque)) return;
         switch (mode)
         {
             case ForceMode.Force: AddAcceleration(state, Vec3.Zero, AngularFromImpulse(state, torque)); break;
@@ -69,7 +69,7 @@ sealed partial class PhysicsWorld
 
     internal void AddForceAtPosition(RigidBody rb, Vec3 force, Vec3 position, ForceMode mode)
     {
-        if (rb.State == null || !IsFinite(force) || !IsFinite(position)) return;
+        if (StateOf(rb) == null || !IsFinite(force) || !IsFinite(position)) return;
         var torque = Vec3.Cross(position - GetCenterOfMass(rb), force);
         AddForce(rb, force, mode);
         switch (mode)
@@ -90,7 +90,7 @@ sealed partial class PhysicsWorld
     internal void AddExplosionForce(RigidBody rb, float force, Vec3 center, float radius, float upwards, ForceMode mode,
         float maxSpeed = float.PositiveInfinity)
     {
-        if (rb.State == null || !float.IsFinite(force) || !IsFinite(center)) return;
+        if (StateOf(rb) == null || !float.IsFinite(force) || !IsFinite(center)) return;
         var bodyCenter = GetCenterOfMass(rb);
         var from = center - Vec3.UnitY * (float.IsFinite(upwards) ? upwards : 0f);
         var offset = bodyCenter - from;
@@ -102,7 +102,7 @@ sealed partial class PhysicsWorld
         bool instant = mode is ForceMode.Impulse or ForceMode.VelocityChange;
         if (!instant || !(maxSpeed < float.PositiveInfinity)) { AddForce(rb, push, mode); return; }
         var change = mode == ForceMode.Impulse ? push / rb.Mass : push;
-        var before = rb.State.Body.Velocity.ToVec3() + rb.State.PendingVelocity;
+        var before = StateOf(rb)!.Body.Velocity.ToVec3() + StateOf(rb)!.PendingVelocity;
         var after = before + change;
         float limit = MathF.Max(MathF.Max(maxSpeed, 0f), before.Length());
         float speed = after.Length();

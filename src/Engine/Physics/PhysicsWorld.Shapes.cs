@@ -75,6 +75,7 @@ sealed partial class PhysicsWorld
     void Refresh()
     {
         if (!IsLive) return;
+        if (pendingBodies.Count > 0) CreatePendingBodies();
         if (pending.Count > 0)
         {
             for (int i = 0; i < pending.Count; i++)

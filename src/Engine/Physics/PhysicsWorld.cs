@@ -17,6 +17,7 @@ sealed partial class PhysicsWorld : IDisposable
     readonly List<BodyState> bodies = new();
     readonly List<BodyState> statics = new();
     readonly List<Collider> pending = new();
+    readonly List<RigidBody> pendingBodies = new();
     readonly List<JointState> joints = new();
     readonly TriggerTracker triggers;
     bool bodiesUnsorted;
@@ -54,6 +55,9 @@ sealed partial class PhysicsWorld : IDisposable
         foreach (var state in statics) Unlink(state);
         foreach (var c in pending)
             if (c.World == this) c.World = null;
+        foreach (var rb in pendingBodies)
+            if (rb.World == this) { rb.World = null; rb.AwaitingBody = false; }
+        pendingBodies.Clear();
         foreach (var state in joints) state.Joint.State = null;
         bodies.Clear();
         statics.Clear();

@@ -75,6 +75,9 @@ public sealed class RigidBody : Component, IReusable
 
     internal PhysicsWorld? World { get; set; }
     internal BodyState? State { get; set; }
+
+    /// <summary>Taken in by <see cref="World"/>, which has yet to make its library body.</summary>
+    internal bool AwaitingBody { get; set; }
     internal Vec3 StoredVelocity { get => storedVelocity; set => storedVelocity = value; }
     internal Vec3 StoredAngularVelocity { get => storedAngularVelocity; set => storedAngularVelocity = value; }
 

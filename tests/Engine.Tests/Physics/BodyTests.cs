@@ -222,4 +222,24 @@ public class BodyTests
         body.SceneObject.SetActive(false);
         Assert.False(Engine.Physics.Raycast(ray, out _, 100f, LayerMask.All));
     }
+
+    [Fact]
+    public void A_body_switched_off_before_the_world_is_used_never_reaches_it_and_one_pushed_at_once_moves()
+    {
+        RigidBody? dropped = null, pushed = null;
+        var host = Start(() =>
+        {
+            dropped = DynamicBox("dropped", new Vec3(0, 5, 0));
+            pushed = DynamicBox("pushed", new Vec3(5, 5, 0));
+            pushed.UseGravity = false;
+        });
+        dropped!.SceneObject.SetActive(false);
+        pushed!.AddForce(new Vec3(2, 0, 0), ForceMode.VelocityChange);
+        Assert.Equal(new Vec3(2, 0, 0), pushed.Velocity);
+        host.RunFrames(10);
+
+        var world = PhysicsWorld.All.Single().Jitter;
+        Assert.DoesNotContain(world.RigidBodies, b => b.Tag is BodyState { Owner: var owner } && owner == dropped);
+        Assert.True(pushed.Transform.Position.X > 5.3f, $"at {pushed.Transform.Position}");
+    }
 }
