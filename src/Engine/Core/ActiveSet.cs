@@ -4,7 +4,8 @@ namespace Railblast.Engine;
 /// The enabled components of one kind (renderers, cameras, canvases, ...), kept in the order they were enabled,
 /// so hosts can walk them each frame without searching the scene. Cleared when the runtime resets.
 /// Adding and removing take constant time: each member knows its slot, a removal leaves a hole, and the holes
-/// are closed (order kept) the next time the list is read. A component belongs to the set of one kind only.
+/// are closed (order kept) the next time the list is read, or when they make up half of it. A component belongs
+/// to the set of one kind only.
 /// </summary>
 internal static class ActiveSet<T> where T : Component
 {
@@ -22,9 +23,14 @@ internal static class ActiveSet<T> where T : Component
         }
     }
 
+    /// <summary>Slots held, holes included.</summary>
+    internal static int SlotCount => items.Count;
+
     public static void Add(T item)
     {
         if (item.ActiveSetSlot >= 0) return;
+        // Closed here too once they are half the list: a set nobody reads (no window draws) must not grow for ever.
+        if (holes > 16 && holes * 2 > items.Count) CloseHoles();
         item.ActiveSetSlot = items.Count;
         items.Add(item);
     }

@@ -67,6 +67,11 @@ public class FrameBookkeepingTests
         renderers[2].SceneObject.SetActive(false);
         renderers[1].Enabled = true;
         Assert.Equal(new[] { "a", "d", "b" }, MeshRenderer.AllEnabled.Select(m => m.Name));
+
+        // Never read (no window draws), the set stays as large as what is enabled, not as all that ever was.
+        var churn = new SceneObject("churn").AddComponent(new MeshRenderer { Mesh = Mesh.Cube });
+        for (int i = 0; i < 1000; i++) churn.Enabled = !churn.Enabled;
+        Assert.True(ActiveSet<MeshRenderer>.SlotCount < 64, $"slots {ActiveSet<MeshRenderer>.SlotCount}");
         Start(_ => { });
         Assert.Empty(MeshRenderer.AllEnabled);
     }
