@@ -18,6 +18,7 @@ public static class Scenery
     static readonly Mesh Trunk = MeshShapes.Cylinder("Trunk", 0.5f, 1f, 7);
     static readonly Mesh Crown = MeshShapes.Cone("Crown", 0.5f, 1f, 7);
     static readonly Mesh Boulder = MeshShapes.Sphere("Boulder", 0.5f, 0);
+    static readonly Mesh Leaves = BuildLeaves();
 
     public static void Build(Transform parent, ThrowLevelData level, int seed)
     {
@@ -57,15 +58,41 @@ public static class Scenery
 
     static float Inset(Random random) => 0.7f + 1.2f * (float)random.NextDouble();
 
+    /// <summary>
+    /// A tree of a unit height, stretched upwards to its own: its leaves (a crown and a smaller top, one mesh) drawn by
+    /// the tree's object and its trunk by one child. Two objects a tree instead of four: every level load builds
+    /// every level's trees.
+    /// </summary>
     static void Tree(Transform parent, Vec3 spot, Random random)
     {
         float height = 1.6f + 1.4f * (float)random.NextDouble();
         var tree = new SceneObject("Tree", parent);
         tree.Transform.Position = spot;
         tree.Transform.LocalRotation = GameMath.Euler(0f, (float)random.NextDouble() * 360f, 0f);
-        Parts.Mesh(tree.Transform, "Trunk", Trunk, Palette.WoodMaterial, new Vec3(0f, height * 0.2f, 0f), new Vec3(0.28f, height * 0.4f, 0.28f));
-        Parts.Mesh(tree.Transform, "Crown", Crown, Palette.LeavesMaterial, new Vec3(0f, height * 0.3f, 0f), new Vec3(TreeReach * 2f, height, TreeReach * 2f));
-        Parts.Mesh(tree.Transform, "Top", Crown, Palette.LeavesMaterial, new Vec3(0f, height * 0.8f, 0f), new Vec3(1.05f, height * 0.6f, 1.05f));
+        tree.Transform.LocalScale = new Vec3(1f, height, 1f);
+        tree.AddComponent(new MeshRenderer { Mesh = Leaves, SharedMaterial = Palette.LeavesMaterial });
+        Parts.Mesh(tree.Transform, "Trunk", Trunk, Palette.WoodMaterial, new Vec3(0f, 0.2f, 0f), new Vec3(0.28f, 0.4f, 0.28f));
+    }
+
+    // Normals go through the scale as the renderer takes them through a scaled object's matrix, so the baked
+    // crowns light exactly as the scaled ones did.
+    static Mesh BuildLeaves()
+    {
+        (Vec3 Offset, Vec3 Scale)[] parts = { (new Vec3(0f, 0.3f, 0f), new Vec3(TreeReach * 2f, 1f, TreeReach * 2f)), (new Vec3(0f, 0.8f, 0f), new Vec3(1.05f, 0.6f, 1.05f)) };
+        var vertices = new List<Vec3>();
+        var normals = new List<Vec3>();
+        var indices = new List<int>();
+        foreach (var (offset, scale) in parts)
+        {
+            int first = vertices.Count;
+            for (int i = 0; i < Crown.Vertices.Length; i++)
+            {
+                vertices.Add(Crown.Vertices[i] * scale + offset);
+                normals.Add(Vec3.Normalize(Crown.Normals[i] * scale));
+            }
+            foreach (int index in Crown.Indices) indices.Add(first + index);
+        }
+        return new Mesh("Leaves", vertices.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
     static void Rock(Transform parent, Vec3 spot, Random random)
