@@ -71,12 +71,14 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = Instances = 0;
         var light = Lighting.Active;
-        DrawSky(camera, light, width, height);
+        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
 
         var position = camera.Transform.Position + shake;
-        var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up,
-            Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClipPlane), MathF.Max(camera.NearClipPlane + 0.1f, camera.FarClipPlane));
+        float fieldOfView = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var view = new Camera3D(position, position + camera.Transform.Forward, camera.Transform.Up, fieldOfView,
+            CameraProjection.Perspective);
+        float far = MathF.Max(camera.NearClipPlane + 0.1f, camera.FarClipPlane);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClipPlane), far);
         Raylib.BeginMode3D(view);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.Scalef(-1f, 1f, 1f);
@@ -85,7 +87,11 @@ sealed unsafe class SceneRenderer : IDisposable
 
         SetLightUniforms(light, position);
         viewPosition = position;
-        DrawRenderers(camera.CullingMask);
+        CollectRenderers(camera.CullingMask);
+        DrawOpaque();
+        SkyBackdrop.Draw(position, camera.Transform, fieldOfView, far, width / (float)Math.Max(1, height),
+            camera.BackgroundColor.ToRaylib(), light.FogColor.ToRaylib());
+        DrawBlended();
         DrawShadows();
         DrawParticles(camera);
         if (debug) DrawDebugShapes();
@@ -93,12 +99,6 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
-    }
-
-    static void DrawSky(Camera camera, LightingSettings light, int width, int height)
-    {
-        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, width, height, camera.BackgroundColor.ToRaylib(), light.FogColor.ToRaylib());
     }
 
     void SetLightUniforms(LightingSettings light, Vec3 viewPosition)
@@ -113,7 +113,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, fogRangeLoc, new Vec2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
     }
 
-    void DrawRenderers(LayerMask mask)
+    void CollectRenderers(LayerMask mask)
     {
         foreach (var batch in active) batch.Count = 0;
         active.Clear();
@@ -140,16 +140,14 @@ sealed unsafe class SceneRenderer : IDisposable
             float distance = Vec3.DistanceSquared(world.Translation, viewPosition);
             if (batch.Count == 1 || distance < batch.NearestDistance) batch.NearestDistance = distance;
         }
-        DrawActiveBatches();
         if (batches.Count > 4096) batches.Clear();
     }
 
     /// <summary>
-    /// Opaque batches first, nearest first and without blending: software rasterising pays for every covered
-    /// pixel, and a pixel hidden behind what is already drawn fails the depth test before it is shaded. Then
-    /// the see-through ones (water, fading pieces), blended over them in the order they came.
+    /// Opaque batches nearest first and without blending: software rasterising pays for every covered pixel, and a
+    /// pixel hidden behind what is already drawn fails the depth test before it is shaded.
     /// </summary>
-    void DrawActiveBatches()
+    void DrawOpaque()
     {
         opaque.Clear();
         foreach (var batch in active)
@@ -160,6 +158,11 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var batch in opaque) DrawLit(batch);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The see-through batches (water, fading pieces), blended over the world and the sky in the order they came.</summary>
+    void DrawBlended()
+    {
         foreach (var batch in active)
             if (batch.Blended) DrawLit(batch);
     }
