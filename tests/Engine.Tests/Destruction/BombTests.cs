@@ -138,4 +138,28 @@ public class BombTests
         Assert.Equal(expectedSpeed, body!.Velocity.Length(), 1);
         Assert.True(body.Velocity.X > 0f, "pushed away from the blast");
     }
+
+    [Fact]
+    public void A_bomb_keeps_its_own_list_of_bodies_while_it_exists_even_as_ended_bombs_hand_theirs_on()
+    {
+        var host = StartScene();
+        host.RunFrame();
+        bomb!.Explode();
+        var first = bomb.AffectedBodies.ToArray();
+        Assert.NotEmpty(first);
+        bomb.SceneObject.Destroy();
+        host.RunFrame();
+
+        // A second bomb far from everything takes the ended bomb's list: it starts empty, and a third one alive
+        // beside it keeps what it reached.
+        var near = new SceneObject("near").AddComponent(new Bomb { Radius = 3f, Force = 0f });
+        near.Transform.Position = new Vec3(1.0f, 0.6f, 0);
+        var far = new SceneObject("far").AddComponent(new Bomb { Radius = 1f });
+        far.Transform.Position = new Vec3(50f, 0.6f, 0);
+        host.RunFrame();
+        near.Explode();
+        far.Explode();
+        Assert.Empty(far.AffectedBodies);
+        Assert.NotEmpty(near.AffectedBodies);
+    }
 }
