@@ -40,7 +40,9 @@ public static class Physics
 
     internal const bool DefaultMultiThreaded = true;
     internal const int DefaultMultiThreadedFromActiveBodies = 100;
-    internal const int DefaultThreadCount = 4;
+    // Half the cores, at most eight: a blast of some 430 bodies stepped in 1.05-1.25 ms on eight threads against
+    // 1.39-1.65 ms on four (15 cores); the other half is left to the rest of the game (software drawing).
+    internal static readonly int DefaultThreadCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     /// <summary>
     /// Let the physics library's worker threads step a world while it has at least
@@ -55,7 +57,7 @@ public static class Physics
         set => PhysicsWorld.MultiThreadedFromActiveBodies = Math.Max(0, value);
     }
 
-    /// <summary>Threads that step a world on worker threads, the calling one included (1: never threaded). Default 4.</summary>
+    /// <summary>Threads that step a world on worker threads, the calling one included (1: never threaded). Default: half the cores, at most 8.</summary>
     public static int ThreadCount
     {
         get => PhysicsWorld.ThreadCount;
