@@ -28,33 +28,37 @@ public sealed class RecordingRunTests : IDisposable
     }
 
     /// <summary>
-    /// A play-through of every level of a mode: its later levels blow up enough at once for the physics to spread
-    /// over threads in a normal run, which is where two runs used to part.
+    /// A play-through of the first levels of a mode, up to <paramref name="untilLevel"/>: the throwing game's later
+    /// levels blow up enough at once for the physics to spread over threads in a normal run, which is where two runs
+    /// used to part; the runner's levels are steered by the autoplay's drags and its traps swing on the clock.
     /// </summary>
-    GameProcess.Result PlayThrough(string mode, string data, params string[] more) =>
+    GameProcess.Result PlayThrough(string mode, int untilLevel, string data, params string[] more) =>
         GameProcess.RunWithoutDisplay(new[]
         {
-            "--headless", "--autoplay", "--mode", mode, "--until-level", "4", "--seed", "7", "--data-dir", InFolder(data),
+            "--headless", "--autoplay", "--mode", mode, "--until-level", $"{untilLevel}", "--seed", "7",
+            "--data-dir", InFolder(data),
         }.Concat(more).ToArray());
 
     [Theory]
-    [InlineData("throw")]
-    public void Two_processes_with_the_same_seed_end_alike(string mode)
+    [InlineData("throw", 4)]
+    [InlineData("runner", 3)]
+    public void Two_processes_with_the_same_seed_end_alike(string mode, int untilLevel)
     {
-        string first = GameFields(PlayThrough(mode, "a", "--deterministic"));
-        string second = GameFields(PlayThrough(mode, "b", "--deterministic"));
+        string first = GameFields(PlayThrough(mode, untilLevel, "a", "--deterministic"));
+        string second = GameFields(PlayThrough(mode, untilLevel, "b", "--deterministic"));
 
         Assert.Contains("digest=\"", first);
-        Assert.Contains("level=4", first);
+        Assert.Contains($"level={untilLevel}", first);
         Assert.Equal(first, second);
     }
 
     [Theory]
-    [InlineData("throw")]
-    public void A_recorded_run_replays_to_the_same_summary_and_digest(string mode)
+    [InlineData("throw", 4)]
+    [InlineData("runner", 3)]
+    public void A_recorded_run_replays_to_the_same_summary_and_digest(string mode, int untilLevel)
     {
         string file = InFolder("run.rbrec");
-        string recorded = GameFields(PlayThrough(mode, "player", "--record", file));
+        string recorded = GameFields(PlayThrough(mode, untilLevel, "player", "--record", file));
 
         string playersData = InFolder("untouched");
         var replay = GameProcess.RunWithoutDisplay("--headless", "--replay", file, "--data-dir", playersData);
@@ -75,7 +79,7 @@ public sealed class RecordingRunTests : IDisposable
         switch (kind)
         {
             case "cut short":
-                PlayThrough("throw", "data", "--record", file, "--max-frames", "400");
+                PlayThrough("throw", 4, "data", "--record", file, "--max-frames", "400");
                 var bytes = File.ReadAllBytes(file);
                 File.WriteAllBytes(file, bytes[..(bytes.Length * 3 / 5)]);
                 break;
