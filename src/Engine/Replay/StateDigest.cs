@@ -6,7 +6,7 @@ namespace Railblast.Engine;
 
 /// <summary>
 /// A short fingerprint of where a run ended: every saved entry of the store and the position and rotation of every
-/// body in every physics world, bit for bit, with the frame count, the game clock and the random numbers drawn (two
+/// body in every physics world and of every object with a <see cref="DigestedPose"/>, bit for bit, with the frame count, the game clock and the random numbers drawn (two
 /// runs that end on a freshly loaded level agree on every body however they got there). Two runs that end alike
 /// give the same text; the smallest drift in one body gives another.
 /// </summary>
@@ -25,6 +25,7 @@ public static class StateDigest
             AddBodies(hash, world.Bodies);
             AddBodies(hash, world.Statics);
         }
+        AddPoses(hash, DigestedPose.All);
         return Convert.ToHexStringLower(hash.GetHashAndReset(), 0, 8);
     }
 
@@ -43,20 +44,31 @@ public static class StateDigest
     static void AddBodies(IncrementalHash hash, IReadOnlyList<BodyState> states)
     {
         AddInt(hash, states.Count);
-        Span<byte> pose = stackalloc byte[7 * sizeof(float)];
         foreach (var state in states)
         {
-            var body = state.Body;
-            var p = body.Position;
-            var q = body.Orientation;
-            WriteFloats(pose, p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W);
-            hash.AppendData(pose);
+            var p = state.Body.Position;
+            var q = state.Body.Orientation;
+            AddPose(hash, p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W);
         }
     }
 
-    static void WriteFloats(Span<byte> to, params ReadOnlySpan<float> values)
+    static void AddPoses(IncrementalHash hash, IReadOnlyList<DigestedPose> poses)
     {
-        for (int i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(to[(i * 4)..], values[i]);
+        AddInt(hash, poses.Count);
+        foreach (var item in poses)
+        {
+            var p = item.Transform.Position;
+            var q = item.Transform.Rotation;
+            AddPose(hash, p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W);
+        }
+    }
+
+    /// <summary>A place and a turn, seven floats bit for bit.</summary>
+    static void AddPose(IncrementalHash hash, params ReadOnlySpan<float> values)
+    {
+        Span<byte> pose = stackalloc byte[7 * sizeof(float)];
+        for (int i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(pose[(i * 4)..], values[i]);
+        hash.AppendData(pose);
     }
 
     static void AddInt(IncrementalHash hash, int value)

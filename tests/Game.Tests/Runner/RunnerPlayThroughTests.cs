@@ -76,6 +76,21 @@ public class RunnerPlayThroughTests
     }
 
     [Fact]
+    public void A_runner_a_hair_elsewhere_mid_level_changes_the_run_digest()
+    {
+        var game = new RunnerGame(new MemoryKeyValueStore(), levelsFolder: RunnerGame.LevelsWith((1, RunnerGame.StraightLevel())));
+        game.Host.Tap(new Vec2(640f, 600f));
+        game.Host.RunFrames(30);
+        Assert.True(game.Manager.IsPlaying);
+        string digest = StateDigest.Compute(game.Store);
+        Assert.Equal(digest, StateDigest.Compute(game.Store));
+
+        game.Runner.Position += new Vec3(0.001f, 0f, 0f);
+
+        Assert.NotEqual(digest, StateDigest.Compute(game.Store));
+    }
+
+    [Fact]
     public void A_broken_level_file_shows_the_error_screen_and_changes_no_saved_value()
     {
         string broken = RunnerGame.StraightLevel(", \"rig\": { \"movement\": { \"moveType\": \"Sideways\" } }");

@@ -39,6 +39,8 @@ public static class RunnerLevelBuilder
             rotateSpeed = m.RotateSpeed, doRotate = m.DoRotate, rotationType = m.RotationType, rotationAxis = m.RotationAxis,
             invertRotationAxis = m.InvertRotationAxis, randomlyInvertRotationAxis = m.RandomlyInvertRotationAxis,
         });
+        // The runner moves by the finger, with no physics body: the digest of a run must see where it is.
+        runner.AddComponent(new DigestedPose());
         var c = rig.StairClimb;
         runner.AddComponent(new StairClimb
         {
