@@ -96,6 +96,7 @@ static class Lifecycle
     public static void RunFrame() => RunPass(static c => c.OnFrame());
     public static void RunLateFrame() => RunPass(static c => c.OnLateFrame());
     public static void RunFixedStep() => RunPass(static c => c.OnFixedStep());
+    public static void RunGui() => RunPass(static c => c.OnGui());
 
     /// <summary>Calls a callback on every eligible component alive when the pass began.</summary>
     static void RunPass(Action<Component> callback)
