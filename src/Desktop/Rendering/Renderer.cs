@@ -1,8 +1,7 @@
-using Railblast.Desktop.Hosting;
-
 namespace Railblast.Desktop.Rendering;
 
-/// <summary>One frame's picture: requested camera renders into textures, the main camera's world, the UI, overlays.</summary>
+/// <summary>One frame's picture: requested camera renders into textures, the main camera's world, the UI, the
+/// immediate-mode interface step, overlays.</summary>
 sealed class Renderer : IDisposable
 {
     readonly GpuMeshes meshes = new();
@@ -10,16 +9,18 @@ sealed class Renderer : IDisposable
     readonly SceneRenderer world;
     readonly DebugOverlay overlay = new();
     readonly List<Camera> requests = new();
+    readonly ImmediateGuiRenderer gui;
 
     public Renderer()
     {
         world = new SceneRenderer(meshes, textures);
         Ui = new UiRenderer(textures);
+        gui = new ImmediateGuiRenderer(Ui.Fonts);
     }
 
     public UiRenderer Ui { get; }
 
-    public void Draw(bool debug, FrameStats stats)
+    public void Draw(bool debug)
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var shake = CameraShake.Offset;
@@ -29,7 +30,8 @@ sealed class Renderer : IDisposable
         if (main != null && main.TargetTexture == null) world.Draw(main, width, height, debug, shake);
         else Raylib.ClearBackground(new RlColor(40, 44, 60, 255));
         Ui.Draw();
-        if (debug) overlay.Draw(Ui.Fonts, world, meshes, stats);
+        gui.Draw();
+        if (debug) overlay.Draw(Ui.Fonts, world, meshes);
         meshes.EndFrame();
         textures.FreeReleased();
     }

@@ -9,7 +9,8 @@ namespace Railblast.Desktop.Window;
 
 /// <summary>
 /// The window and its frame loop: input, one engine frame with the real time that passed, sound, drawing,
-/// then waiting out the target frame rate. Esc pauses, F11 toggles fullscreen, F3 the debug overlay.
+/// then waiting out the frame rate the game asks for. Esc pauses, F11 toggles fullscreen, F3 the debug overlay
+/// (with the frame-time display, which --show-fps shows on its own).
 /// </summary>
 sealed class DesktopApp
 {
@@ -21,8 +22,10 @@ sealed class DesktopApp
     IGameMode? requestedMode;
     IGameMode current;
     bool debugOverlay, paused, quit, vsyncOn;
+    int refreshRate;
     KeyValueStore store = null!;
     Renderer renderer = null!;
+    FPSDisplay? fpsDisplay;
 
     public DesktopApp(LaunchSettings settings, IGameMode? startMode)
     {
@@ -67,14 +70,14 @@ sealed class DesktopApp
             bool last_ = settings.Frames is { } n && frame >= n || settings.Game.ExitRequested ||
                          settings.Game.MaxFrames is { } max && frame >= max;
             Raylib.BeginDrawing();
-            renderer.Draw(debugOverlay, stats);
+            renderer.Draw(debugOverlay);
             if (paused) HandlePausePanel();
             if (last_ && settings.Screenshot != null) screenshotTaken = Screenshot.Capture(settings.Screenshot);
             Raylib.EndDrawing();
             DebugDraw.RemoveExpired();
 
             double workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
-            FramePacer.WaitForNextFrame(clock, frameStart);
+            FramePacer.WaitForNextFrame(clock, frameStart, refreshRate);
             stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, workMs);
             if (last_) break;
             if (requestedMode != null) { current = requestedMode; requestedMode = null; StartCurrent(); }
@@ -98,6 +101,7 @@ sealed class DesktopApp
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
     }
 
     void ApplyVSync()
@@ -115,13 +119,24 @@ sealed class DesktopApp
         audio.SetPaused(false);
         input.IgnoreCurrentPress();
         ModeStarter.Start(current, settings, store, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        fpsDisplay = FPSDisplay.CreateKept();
+        ShowFpsDisplay();
+    }
+
+    void ShowFpsDisplay()
+    {
+        if (fpsDisplay != null) fpsDisplay.Enabled = settings.ShowFps || debugOverlay;
     }
 
     void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) debugOverlay = !debugOverlay;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            debugOverlay = !debugOverlay;
+            ShowFpsDisplay();
+        }
     }
 
     void SetPaused(bool value)
@@ -144,7 +159,7 @@ sealed class DesktopApp
     void CaptureOnExit()
     {
         Raylib.BeginDrawing();
-        renderer.Draw(debugOverlay, stats);
+        renderer.Draw(debugOverlay);
         Screenshot.Capture(settings.Screenshot!);
         Raylib.EndDrawing();
     }

@@ -1,6 +1,6 @@
 /// <summary>
-/// The two scenes of the throwing game: the boot scene (build index 0) with the boot component and the game
-/// manager with its interface, and the game scene (build index 1) with the player character and one level object
+/// The two scenes of the throwing game: the boot scene (build index 0) with the boot component, the frame-rate
+/// setting and the game manager with its interface, and the game scene (build index 1) with the player character and one level object
 /// per level file.
 /// </summary>
 public static class ThrowScenes
@@ -18,6 +18,7 @@ public static class ThrowScenes
     static void BuildBoot(Scene scene)
     {
         new SceneObject("Bootstrapper").AddComponent(new Bootstrapper());
+        new SceneObject("Frame Rate").AddComponent(new ForceFrameRate());
         GameUi.Build(ThrowLevelFiles.CountLevels());
         ThrowAutoplay.AddIfEnabled();
         ThrowRunMonitor.AddIfInstalled();
