@@ -12,6 +12,8 @@ sealed class PausePanel
         ("Resume", Choice.Resume), ("Restart level", Choice.Restart), ("Quit", Choice.Quit),
     };
 
+    readonly List<PanelButton> looks = new();
+
     public Choice DrawAndPick(FontCache fonts)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -27,14 +29,28 @@ sealed class PausePanel
         {
             var r = new Rectangle(panel.X + 40 * scale, panel.Y + (90 + i * 66) * scale, panel.Width - 80 * scale, 54 * scale);
             bool hover = Raylib.CheckCollisionPointRec(mouse, r);
-            var color = Buttons[i].Choice == Choice.Quit ? new RlColor(235, 90, 90, 255) : new RlColor(70, 140, 240, 255);
-            if (hover) color = new RlColor((byte)Math.Min(255, color.R + 20), (byte)Math.Min(255, color.G + 20), (byte)Math.Min(255, color.B + 20), (byte)255);
-            Raylib.DrawRectangleRounded(r, 0.4f, 8, color);
-            DrawCentred(fonts, Buttons[i].Text, r.X + r.Width / 2, r.Y + r.Height / 2, 26 * scale, RlColor.White);
+            var color = Buttons[i].Choice == Choice.Quit ? Color.FromHex("EB5A5A") : Color.FromHex("468CF0");
+            var state = !hover ? SelectionState.Normal
+                : Raylib.IsMouseButtonDown(MouseButton.Left) ? SelectionState.Pressed : SelectionState.Highlighted;
+            ButtonAt(i).Draw(fonts, r, Buttons[i].Text, IconOf(Buttons[i].Choice), color, state);
             if (hover && Raylib.IsMouseButtonReleased(MouseButton.Left)) picked = Buttons[i].Choice;
         }
         return picked;
     }
+
+    PanelButton ButtonAt(int index)
+    {
+        if (looks.Count <= index) looks.AddRange(Enumerable.Range(0, index + 1 - looks.Count).Select(_ => new PanelButton()));
+        return looks[index];
+    }
+
+    static Sprite IconOf(Choice choice) => choice switch
+    {
+        Choice.Resume => Sprite.Play,
+        Choice.Restart => Sprite.Retry,
+        Choice.Quit => Sprite.Cross,
+        _ => Sprite.Home,
+    };
 
     static void DrawCentred(FontCache fonts, string text, float x, float y, float size, RlColor color)
     {

@@ -1,6 +1,9 @@
 namespace Railblast.Desktop.Rendering;
 
-/// <summary>The buttons' icons as crisp vector shapes: play, retry, cross, home and lock, centred in their rectangle.</summary>
+/// <summary>
+/// The buttons' icons as crisp vector shapes: play, retry, cross, home and lock, centred in their rectangle.
+/// Triangles wind counter-clockwise on the screen, so they show with back faces culled too.
+/// </summary>
 static class IconShapes
 {
     public static void Draw(SpriteShape shape, Rectangle r, RlColor color)
@@ -37,7 +40,7 @@ static class IconShapes
         var along = new Vector2(MathF.Sin(a), -MathF.Cos(a));
         var across = new Vector2(MathF.Cos(a), MathF.Sin(a));
         float head = size * 0.2f;
-        Raylib.DrawTriangle(end + across * head, end - across * head, end + along * head * 1.2f, color);
+        Raylib.DrawTriangle(end - across * head, end + across * head, end + along * head * 1.2f, color);
     }
 
     static void DrawCross(Vector2 c, float size, RlColor color)

@@ -11,7 +11,7 @@ public static class ImageButton
     public static ColorBlock Colors { get; } = new(
         NormalColor: Resting,
         HighlightedColor: Color.White,
-        PressedColor: new Color(0.55f, 0.55f, 0.62f),
+        PressedColor: new Color(0.5f, 0.5f, 0.58f),
         SelectedColor: Resting,
         DisabledColor: new Color(0.62f, 0.62f, 0.62f, 0.5f),
         ColorMultiplier: 1f,
@@ -20,27 +20,13 @@ public static class ImageButton
     public static MultiImageButton Build(Transform parent, string name, string text, Sprite? icon, Vec2 anchor,
         Vec2 position, Vec2 size, Color accent, Action? onClick = null, float fontSize = 44f)
     {
+        var parts = Layout(size, icon != null);
         var frame = Ui.Image(parent, name, anchor, position, size, FrameColor(accent), Sprite.RoundedRectangle);
-        float border = MathF.Max(4f, size.Y * 0.06f);
-        var faceSize = Vec2.Max(Vec2.One, size - new Vec2(border * 2f));
-        var face = Ui.Image(frame.Transform, name + " Face", UiAnchor.Center, Vec2.Zero, faceSize, accent, Sprite.RoundedRectangle);
-        // The face's darker lip runs along its bottom; what sits on the face centres on the part above it.
-        float lift = -faceSize.Y * 0.04f;
-        var images = new List<UiImage> { frame, face };
-        // The caption centres in the room right of the icon.
-        float captionLeft = 0f, captionRight = 0f;
-        if (icon != null)
-        {
-            float iconSize = faceSize.Y * 0.5f;
-            float margin = faceSize.Y * 0.26f;
-            images.Add(Ui.Image(face.Transform, name + " Icon", UiAnchor.Left, new Vec2(margin, lift), new Vec2(iconSize, iconSize),
-                Color.White, icon));
-            captionLeft = margin + iconSize;
-            captionRight = margin * 0.5f;
-        }
-        var caption = new Vec2(MathF.Max(1f, faceSize.X - captionLeft - captionRight), faceSize.Y);
-        Ui.Label(face.Transform, name + " Label", text, UiAnchor.Right, new Vec2(-captionRight, lift), caption, fontSize,
-            Color.White);
+        var images = new List<UiImage> { frame, Part(frame, name + " Face", parts.Face, accent, Sprite.RoundedRectangle) };
+        if (icon != null) images.Add(Part(frame, name + " Icon", parts.Icon, Color.White, icon));
+        var c = parts.Caption;
+        Ui.Label(frame.Transform, name + " Label", text, UiAnchor.TopLeft, new Vec2(c.X, c.Y), new Vec2(c.Width, c.Height),
+            fontSize, Color.White);
 
         var obj = frame.SceneObject;
         obj.AddComponent(new MultiImageTargetGraphics { targetImages = images.ToArray() });
@@ -49,5 +35,25 @@ public static class ImageButton
         return button;
     }
 
-    static Color FrameColor(Color accent) => new(accent.R * 0.5f, accent.G * 0.5f, accent.B * 0.58f, accent.A);
+    /// <summary>Where a button's face, icon and caption sit, from its top-left corner, for a button of this size.</summary>
+    public static ButtonLayout Layout(Vec2 size, bool withIcon)
+    {
+        float border = MathF.Max(4f, size.Y * 0.06f);
+        var face = new ScreenRect(border, border, MathF.Max(1f, size.X - border * 2f), MathF.Max(1f, size.Y - border * 2f));
+        // The face's darker lip runs along its bottom: what sits on the face centres on the part above it.
+        float middle = face.Y + face.Height * 0.46f;
+        if (!withIcon) return new ButtonLayout(face, default, face with { Y = middle - face.Height / 2 });
+        float iconSize = face.Height * 0.5f, margin = face.Height * 0.26f;
+        var icon = new ScreenRect(face.X + margin, middle - iconSize / 2, iconSize, iconSize);
+        // The caption centres in the room right of the icon.
+        float left = icon.Right, right = face.Right - margin * 0.5f;
+        var caption = new ScreenRect(left, middle - face.Height / 2, MathF.Max(1f, right - left), face.Height);
+        return new ButtonLayout(face, icon, caption);
+    }
+
+    /// <summary>The frame: the face's colour, darker and a little bluer, as a border and a shadow.</summary>
+    public static Color FrameColor(Color accent) => new(accent.R * 0.5f, accent.G * 0.5f, accent.B * 0.58f, accent.A);
+
+    static UiImage Part(UiImage frame, string name, ScreenRect r, Color color, Sprite sprite) =>
+        Ui.Image(frame.Transform, name, UiAnchor.TopLeft, new Vec2(r.X, r.Y), new Vec2(r.Width, r.Height), color, sprite);
 }
