@@ -24,6 +24,7 @@ static class CommandLine
         Option.Flag("--headless", "no window: frames at a fixed 1/60 s as fast as possible", s => s.Headless = s.Game.Headless = true),
         Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
         Option.Flag("--show-fps", "window: show the frame time and rate in the top-left corner (F3 shows it too)", s => s.ShowFps = true),
+        Option.Flag("--plain-water", "draw water as a plain tinted sheet, not a view of what lies under it (cheaper)", s => s.Game.PlainWater = true),
         Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),
         Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game.UntilLevel = n),
         Option.Number("--max-frames", "N", "stop after N frames at most", 1, (s, n) => s.Game.MaxFrames = n),

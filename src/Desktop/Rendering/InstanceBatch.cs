@@ -9,6 +9,10 @@ sealed class InstanceBatch
     public Texture? Texture;
     public float Emission;
 
+    /// <summary>The special shader it is drawn with (0: the standard one), and a material to take its texture slots from.</summary>
+    public int Effect;
+    public Material? EffectMaterial;
+
     public void Add(in Matrix4x4 packed)
     {
         if (Count == Matrices.Length) Array.Resize(ref Matrices, Matrices.Length * 2);
@@ -16,5 +20,5 @@ sealed class InstanceBatch
     }
 }
 
-/// <summary>What makes instances drawable together.</summary>
-readonly record struct BatchKey(int MeshId, int TextureId, int EmissionStep);
+/// <summary>What makes instances drawable together (a special shader's texture slots among it).</summary>
+readonly record struct BatchKey(int MeshId, int TextureId, int EmissionStep, int Effect, int EffectTextures);

@@ -40,12 +40,17 @@ sealed class Renderer : IDisposable
     {
         requests.Clear();
         Camera.TakeRenderRequests(requests);
+        var main = Camera.Main;
         foreach (var camera in requests)
         {
             if (camera.TargetTexture is not { IsReleased: false } target) continue;
+            var area = world.SampledArea.Of(target, main, target.Width, target.Height);
+            if (area is { Width: <= 0 } or { Height: <= 0 }) continue;
             var rt = textures.Target(target);
             Raylib.BeginTextureMode(rt);
-            world.Draw(camera, target.Width, target.Height, debug, Vec3.Zero);
+            if (area is { } a) Raylib.BeginScissorMode((int)a.X, (int)a.Y, (int)MathF.Ceiling(a.Width), (int)MathF.Ceiling(a.Height));
+            world.Draw(camera, target.Width, target.Height, debug, Vec3.Zero, area);
+            if (area != null) Raylib.EndScissorMode();
             Raylib.EndTextureMode();
         }
     }

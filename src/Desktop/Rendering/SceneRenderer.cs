@@ -12,7 +12,9 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly GpuTextures textures;
     readonly Shader lit, unlit;
     RlMaterial litMaterial, unlitMaterial;
-    readonly int sunDirectionLoc, sunColorLoc, skyLoc, groundLoc, viewLoc, fogColorLoc, fogRangeLoc, emissionLoc;
+    readonly LightUniforms litLight;
+    readonly EffectShaders effects;
+    readonly int emissionLoc;
     readonly RlTexture white, soft;
     readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     readonly List<InstanceBatch> active = new();
@@ -25,13 +27,7 @@ sealed unsafe class SceneRenderer : IDisposable
         this.textures = textures;
         lit = LoadInstanced(Shaders.LitFragment);
         unlit = LoadInstanced(Shaders.UnlitFragment);
-        sunDirectionLoc = Raylib.GetShaderLocation(lit, "sunDirection");
-        sunColorLoc = Raylib.GetShaderLocation(lit, "sunColor");
-        skyLoc = Raylib.GetShaderLocation(lit, "skyAmbient");
-        groundLoc = Raylib.GetShaderLocation(lit, "groundAmbient");
-        viewLoc = Raylib.GetShaderLocation(lit, "viewPosition");
-        fogColorLoc = Raylib.GetShaderLocation(lit, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(lit, "fogRange");
+        litLight = new LightUniforms(lit);
         emissionLoc = Raylib.GetShaderLocation(lit, "emission");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
@@ -45,20 +41,26 @@ sealed unsafe class SceneRenderer : IDisposable
         soft = Raylib.LoadTextureFromImage(softImage);
         Raylib.UnloadImage(softImage);
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
+        effects = new EffectShaders(textures, white);
+        SampledArea = new SampledArea(effects);
     }
+
+    /// <summary>Where each render texture shows on the screen, so cameras drawing into one can skip the rest.</summary>
+    public SampledArea SampledArea { get; }
 
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
 
-    static Shader LoadInstanced(string fragment)
+    internal static Shader LoadInstanced(string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return shader;
     }
 
-    /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target of the given size.</summary>
-    public void Draw(Camera camera, int width, int height, bool debug, Vec3 shake)
+    /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target of the given size; with
+    /// <paramref name="clip"/>, only what may show inside that rectangle.</summary>
+    public void Draw(Camera camera, int width, int height, bool debug, Vec3 shake, Rectangle? clip = null)
     {
         DrawCalls = Instances = 0;
         var light = Lighting.Active;
@@ -74,8 +76,9 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
 
-        SetLightUniforms(light, position);
-        DrawRenderers(camera.CullingMask);
+        litLight.Set(light, position);
+        effects.BeginPass(light, position, width, height, camera.TargetTexture);
+        DrawRenderers(camera, clip);
         DrawShadows();
         DrawParticles(camera);
         if (debug) DrawDebugShapes();
@@ -91,20 +94,9 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, camera.BackgroundColor.ToRaylib(), light.FogColor.ToRaylib());
     }
 
-    void SetLightUniforms(LightingSettings light, Vec3 viewPosition)
+    void DrawRenderers(Camera camera, Rectangle? clip)
     {
-        var sun = light.SunDirection.LengthSquared() > 1e-8f ? Vec3.Normalize(light.SunDirection) : -Vec3.UnitY;
-        Raylib.SetShaderValue(lit, sunDirectionLoc, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, sunColorLoc, light.SunColor.ToVector3() * light.SunIntensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, skyLoc, light.SkyAmbient.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, groundLoc, light.GroundAmbient.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, viewLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, fogColorLoc, light.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, fogRangeLoc, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
-    }
-
-    void DrawRenderers(LayerMask mask)
-    {
+        var mask = camera.CullingMask;
         foreach (var batch in active) batch.Count = 0;
         active.Clear();
         var renderers = MeshRenderer.AllEnabled;
@@ -113,21 +105,25 @@ sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null || !mask.Contains(r.SceneObject.Layer)) continue;
+            if (clip is { } c && !SampledArea.MayShowIn(camera, r, mesh, c)) continue;
             var material = r.DrawMaterial;
             var texture = material.MainTexture;
             float emission = material.Unlit ? 1f : GameMath.Clamp01(material.Emission);
-            var key = new BatchKey(mesh.Id, texture?.Id ?? 0, (int)MathF.Round(emission * 20f));
+            int effect = effects.Find(material, out int effectTextures);
+            var key = new BatchKey(mesh.Id, texture?.Id ?? 0, (int)MathF.Round(emission * 20f), effect, effectTextures);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch { Mesh = mesh, Texture = texture, Emission = key.EmissionStep / 20f };
+                batch = new InstanceBatch { Mesh = mesh, Texture = texture, Emission = key.EmissionStep / 20f, Effect = effect };
                 batches[key] = batch;
             }
+            if (effect != 0) batch.EffectMaterial = material;
             if (batch.Count == 0) active.Add(batch);
             batch.Mesh = mesh;
             batch.Add(Convert.Packed(r.Transform.LocalToWorld, material.Color));
         }
         foreach (var batch in active)
         {
+            if (batch.Effect != 0) { DrawCalls += effects.Draw(batch, meshes); Instances += batch.Count; continue; }
             Raylib.SetShaderValue(lit, emissionLoc, batch.Emission, ShaderUniformDataType.Float);
             DrawBatch(batch, litMaterial, batch.Texture);
         }
@@ -233,6 +229,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(soft);
+        effects.Dispose();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(unlit);
     }

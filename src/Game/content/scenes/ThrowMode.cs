@@ -11,6 +11,7 @@ public sealed class ThrowMode : IGameMode
     {
         if (options.Level is { } level and >= 1) KeyValueStore.Current.SetInt(GameManager.LEVEL, level);
         ThrowAutoplay.Requested = options.Autoplay;
+        SeeThroughWater.Enabled = !options.PlainWater;
         ThrowRunMonitor.Install(options);
     }
 

@@ -29,12 +29,12 @@ public static class ThrowScenes
         SetUpLighting();
         BuildSea();
         var player = PlayerCharacter.Build(Vec3.Zero, Quat.Identity);
-        BuildCamera(player.Transform);
+        var camera = BuildCamera(player.Transform);
         int levels = GameManager.Instance?.levels ?? ThrowLevelFiles.CountLevels();
         for (int level = 1; level <= levels; level++)
         {
             var result = ThrowLevelFiles.Read(level);
-            if (result.Level is { } data) ThrowLevelBuilder.Build(level, data);
+            if (result.Level is { } data) ThrowLevelBuilder.Build(level, data, camera);
             else
             {
                 Log.Error(result.Error ?? $"Level {level} could not be loaded.");
@@ -76,10 +76,11 @@ public static class ThrowScenes
         return seaMaterial ??= new Material("Sea", water.Color.WithAlpha(1f)) { Emission = water.Emission };
     }
 
-    static void BuildCamera(Transform player)
+    static Camera BuildCamera(Transform player)
     {
         var obj = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
-        obj.AddComponent(new Camera { BackgroundColor = Palette.SkyHigh, FieldOfView = 40f, FarClipPlane = 300f });
+        var camera = obj.AddComponent(new Camera { BackgroundColor = Palette.SkyHigh, FieldOfView = 40f, FarClipPlane = 300f });
         obj.AddComponent(new FollowCamera { target = player });
+        return camera;
     }
 }
