@@ -6,11 +6,13 @@ sealed class ThrowGame
     public readonly HeadlessHost Host;
     public readonly GameLaunchOptions Options = new();
 
-    public ThrowGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null)
+    public ThrowGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null,
+        bool plainWater = false)
     {
         ThrowLevelFiles.Folder = levelsFolder ?? DefaultLevelsFolder;
         Host = new HeadlessHost(ThrowScenes.BuildList, store, seed);
         Options.Autoplay = autoplay;
+        Options.PlainWater = plainWater;
         new ThrowMode().Prepare(Options);
         Host.Start();
     }
