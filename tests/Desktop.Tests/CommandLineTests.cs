@@ -11,13 +11,13 @@ public class CommandLineTests
         {
             "--mode", "Throw", "--level=3", "--data-dir", "/tmp/x", "--seed", "-7", "--frames", "300",
             "--screenshot", "a.png", "--fps-report", "--autoplay", "--until-level", "4", "--max-frames=900",
-            "--fixed-step", "--deterministic", "--record", "run.rbrec",
+            "--fixed-step", "--deterministic", "--record", "run.rbrec", "--show-fps",
         }, out var error);
 
         Assert.Null(error);
         Assert.NotNull(s);
         Assert.Equal(("throw", 3, "/tmp/x", -7, 300, "a.png"), (s.Mode, s.Game.Level, s.DataDir, s.Game.Seed, s.Frames, s.Screenshot));
-        Assert.True(s.FpsReport && s.Game.Autoplay && s.FixedStep && !s.Headless);
+        Assert.True(s.FpsReport && s.Game.Autoplay && s.FixedStep && s.ShowFps && !s.Headless);
         Assert.Equal((4, 900), (s.Game.UntilLevel, s.Game.MaxFrames));
         Assert.True(s.Game.Deterministic && s.Game.Record && s.Game.RunsDeterministic);
         Assert.Equal("run.rbrec", s.Game.RecordFile);

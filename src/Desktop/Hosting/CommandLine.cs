@@ -26,6 +26,8 @@ static class CommandLine
         Option.Flag("--deterministic", "repeat bit for bit: the same seed and input give the same game in any process", s => s.Game.Deterministic = true),
         Option.Text("--record", "FILE", "record what is played into FILE as it goes, to replay later (implies --deterministic)", (s, v) => s.RecordFile = v),
         Option.Text("--replay", "FILE", "play a recording back (mode, seed and level come from it) on a scratch store; exit 3 if it ends elsewhere", (s, v) => s.ReplayFile = v),
+        Option.Flag("--show-fps", "window: show the frame time and rate in the top-left corner (F3 shows it too)", s => s.ShowFps = true),
+        Option.Flag("--plain-water", "draw water as a plain tinted sheet, not a view of what lies under it (cheaper)", s => s.Game.PlainWater = true),
         Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),
         Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game.UntilLevel = n),
         Option.Number("--max-frames", "N", $"stop after N frames at most (headless throw default: {ThrowMode.BaseFrameBudget}, " +
@@ -84,7 +86,7 @@ static class CommandLine
             text.AppendLine(CultureInfo.InvariantCulture, $"  {left,-32} {o.Help}");
         }
         text.AppendLine();
-        text.AppendLine("Without --mode the start menu opens (headless: the showcase runs). Keys: Esc pause, F11 fullscreen, F3 debug overlay, F9 save a recording of the game so far (for a bug report).");
+        text.AppendLine("Without --mode the start menu opens (headless: the showcase runs). Keys: Esc pause, F11 fullscreen, F3 debug overlay and frame time, F9 save a recording of the game so far (for a bug report).");
         text.AppendLine(ExitCodes.Summary);
         return text.ToString();
     }

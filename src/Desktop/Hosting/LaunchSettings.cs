@@ -13,6 +13,9 @@ sealed class LaunchSettings
     public bool Headless { get; set; }
     public bool FpsReport { get; set; }
 
+    /// <summary>--show-fps: the frame time and rate stay in the top-left corner of the window.</summary>
+    public bool ShowFps { get; set; }
+
     /// <summary>--fixed-step: each window frame counts 1/60 s of game time, so frame N shows the same moment on any machine.</summary>
     public bool FixedStep { get; set; }
     public bool Help { get; set; }

@@ -19,6 +19,8 @@ sealed class PausePanel
 
     const float ButtonHeight = 54f, ButtonPitch = 66f, Top = 90f, Bottom = 36f;
 
+    readonly List<PanelButton> looks = new();
+
     /// <summary>Draws the panel and answers the button let go over this frame (<paramref name="clicked"/>).</summary>
     public Choice DrawAndPick(FontCache fonts, bool clicked, bool overMenu)
     {
@@ -38,17 +40,27 @@ sealed class PausePanel
         {
             var r = new Rectangle(panel.X + 40 * scale, panel.Y + (Top + i * ButtonPitch) * scale, panel.Width - 80 * scale, ButtonHeight * scale);
             bool hover = Raylib.CheckCollisionPointRec(mouse, r);
-            var color = buttons[i].Choice == Choice.Quit ? new RlColor(235, 90, 90, 255) : new RlColor(70, 140, 240, 255);
-            if (hover) color = Shade(color, held ? -40 : 20);
-            Raylib.DrawRectangleRounded(r, 0.4f, 8, color);
-            DrawCentred(fonts, buttons[i].Text, r.X + r.Width / 2, r.Y + r.Height / 2, 26 * scale, RlColor.White);
+            var color = buttons[i].Choice == Choice.Quit ? Color.FromHex("EB5A5A") : Color.FromHex("468CF0");
+            var state = !hover ? SelectionState.Normal : held ? SelectionState.Pressed : SelectionState.Highlighted;
+            ButtonAt(i).Draw(fonts, r, buttons[i].Text, IconOf(buttons[i].Choice), color, state);
             if (hover && clicked) picked = buttons[i].Choice;
         }
         return picked;
     }
 
-    static RlColor Shade(RlColor c, int by) =>
-        new((byte)Math.Clamp(c.R + by, 0, 255), (byte)Math.Clamp(c.G + by, 0, 255), (byte)Math.Clamp(c.B + by, 0, 255), c.A);
+    PanelButton ButtonAt(int index)
+    {
+        if (looks.Count <= index) looks.AddRange(Enumerable.Range(0, index + 1 - looks.Count).Select(_ => new PanelButton()));
+        return looks[index];
+    }
+
+    static Sprite IconOf(Choice choice) => choice switch
+    {
+        Choice.Resume => Sprite.Play,
+        Choice.Restart => Sprite.Retry,
+        Choice.Quit => Sprite.Cross,
+        _ => Sprite.Home,
+    };
 
     static void DrawCentred(FontCache fonts, string text, float x, float y, float size, RlColor color)
     {

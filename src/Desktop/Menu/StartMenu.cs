@@ -38,8 +38,10 @@ sealed class StartMenu : IGameMode
         {
             var mode = modes[i];
             string text = mode.Available ? mode.Name : $"{mode.Name} - coming soon";
-            var button = Ui.Button(panel.Transform, $"{mode.Name} Button", text, UiAnchor.Top, new Vec2(0, 270 + i * 110),
-                new Vec2(520, 92), Color.FromHex(colours[i % colours.Length]), () => choose(mode), mode.Available ? 46f : 36f);
+            var icon = !mode.Available ? Sprite.Lock : mode == ModeCatalog.Showcase ? Sprite.Star : Sprite.Play;
+            var button = ImageButton.Build(panel.Transform, $"{mode.Name} Button", text, icon, UiAnchor.Top,
+                new Vec2(0, 270 + i * 110), new Vec2(520, 92), Color.FromHex(colours[i % colours.Length]), () => choose(mode),
+                mode.Available ? 46f : 36f);
             button.Interactable = mode.Available;
             button.ClickSound = ClipSynth.Click;
         }

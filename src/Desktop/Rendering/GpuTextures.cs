@@ -34,6 +34,7 @@ sealed class GpuTextures : IDisposable
     {
         if (targets.TryGetValue(texture.Id, out var found)) return found.Target;
         var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         targets[texture.Id] = (texture, target);
         return target;
     }

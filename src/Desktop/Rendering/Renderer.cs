@@ -1,8 +1,7 @@
-using Railblast.Desktop.Hosting;
-
 namespace Railblast.Desktop.Rendering;
 
-/// <summary>One frame's picture: requested camera renders into textures, the main camera's world, the UI, overlays.</summary>
+/// <summary>One frame's picture: requested camera renders into textures, the main camera's world, the UI, the
+/// immediate-mode interface step, overlays.</summary>
 sealed class Renderer : IDisposable
 {
     readonly GpuMeshes meshes = new();
@@ -10,16 +9,18 @@ sealed class Renderer : IDisposable
     readonly SceneRenderer world;
     readonly DebugOverlay overlay = new();
     readonly List<Camera> requests = new();
+    readonly ImmediateGuiRenderer gui;
 
     public Renderer(string? systemFontFile)
     {
         world = new SceneRenderer(meshes, textures);
         Ui = new UiRenderer(textures, systemFontFile);
+        gui = new ImmediateGuiRenderer(Ui.Fonts);
     }
 
     public UiRenderer Ui { get; }
 
-    public void Draw(bool debug, FrameStats stats)
+    public void Draw(bool debug)
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var shake = CameraShake.Offset;
@@ -29,7 +30,8 @@ sealed class Renderer : IDisposable
         if (main != null && main.TargetTexture == null) world.Draw(main, width, height, debug, shake);
         else Raylib.ClearBackground(new RlColor(40, 44, 60, 255));
         Ui.Draw();
-        if (debug) overlay.Draw(Ui.Fonts, world, meshes, stats);
+        gui.Draw();
+        if (debug) overlay.Draw(Ui.Fonts, world, meshes);
         meshes.EndFrame();
         textures.FreeReleased();
     }
@@ -38,12 +40,17 @@ sealed class Renderer : IDisposable
     {
         requests.Clear();
         Camera.TakeRenderRequests(requests);
+        var main = Camera.Main;
         foreach (var camera in requests)
         {
             if (camera.TargetTexture is not { IsReleased: false } target) continue;
+            var area = world.SampledArea.Of(target, main, target.Width, target.Height);
+            if (area is { Width: <= 0 } or { Height: <= 0 }) continue;
             var rt = textures.Target(target);
             Raylib.BeginTextureMode(rt);
-            world.Draw(camera, target.Width, target.Height, debug, Vec3.Zero);
+            if (area is { } a) Raylib.BeginScissorMode((int)a.X, (int)a.Y, (int)MathF.Ceiling(a.Width), (int)MathF.Ceiling(a.Height));
+            world.Draw(camera, target.Width, target.Height, debug, Vec3.Zero, area);
+            if (area != null) Raylib.EndScissorMode();
             Raylib.EndTextureMode();
         }
     }

@@ -12,7 +12,9 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly GpuTextures textures;
     readonly Shader lit, unlit;
     RlMaterial litMaterial, unlitMaterial;
-    readonly int sunDirectionLoc, sunColorLoc, skyLoc, groundLoc, viewLoc, fogColorLoc, fogRangeLoc, emissionLoc, texturedLoc;
+    readonly LightUniforms litLight;
+    readonly EffectShaders effects;
+    readonly int emissionLoc, texturedLoc;
     readonly RlTexture white, soft;
     readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     readonly List<InstanceBatch> active = new();
@@ -33,13 +35,7 @@ sealed unsafe class SceneRenderer : IDisposable
         this.textures = textures;
         lit = LoadInstanced(Shaders.LitFragment);
         unlit = LoadInstanced(Shaders.UnlitFragment);
-        sunDirectionLoc = Raylib.GetShaderLocation(lit, "sunDirection");
-        sunColorLoc = Raylib.GetShaderLocation(lit, "sunColor");
-        skyLoc = Raylib.GetShaderLocation(lit, "skyAmbient");
-        groundLoc = Raylib.GetShaderLocation(lit, "groundAmbient");
-        viewLoc = Raylib.GetShaderLocation(lit, "viewPosition");
-        fogColorLoc = Raylib.GetShaderLocation(lit, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(lit, "fogRange");
+        litLight = new LightUniforms(lit);
         emissionLoc = Raylib.GetShaderLocation(lit, "emission");
         texturedLoc = Raylib.GetShaderLocation(lit, "textured");
         litMaterial = Raylib.LoadMaterialDefault();
@@ -54,20 +50,26 @@ sealed unsafe class SceneRenderer : IDisposable
         soft = Raylib.LoadTextureFromImage(softImage);
         Raylib.UnloadImage(softImage);
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
+        effects = new EffectShaders(textures, white);
+        SampledArea = new SampledArea(effects);
     }
+
+    /// <summary>Where each render texture shows on the screen, so cameras drawing into one can skip the rest.</summary>
+    public SampledArea SampledArea { get; }
 
     public int DrawCalls { get; private set; }
     public int Instances { get; private set; }
 
-    static Shader LoadInstanced(string fragment)
+    internal static Shader LoadInstanced(string fragment, string vertex = Shaders.InstancedVertex)
     {
-        var shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, fragment);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return shader;
     }
 
-    /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target of the given size.</summary>
-    public void Draw(Camera camera, int width, int height, bool debug, Vec3 shake)
+    /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target of the given size; with
+    /// <paramref name="clip"/>, only what may show inside that rectangle.</summary>
+    public void Draw(Camera camera, int width, int height, bool debug, Vec3 shake, Rectangle? clip = null)
     {
         DrawCalls = Instances = 0;
         var light = Lighting.Active;
@@ -85,9 +87,10 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
 
-        SetLightUniforms(light, position);
+        litLight.Set(light, position);
+        effects.BeginPass(light, position, width, height, camera.TargetTexture);
         viewPosition = position;
-        CollectRenderers(camera.CullingMask);
+        CollectRenderers(camera, clip);
         DrawOpaque();
         SkyBackdrop.Draw(position, camera.Transform, fieldOfView, far, width / (float)Math.Max(1, height),
             camera.BackgroundColor.ToRaylib(), light.FogColor.ToRaylib());
@@ -101,20 +104,9 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void SetLightUniforms(LightingSettings light, Vec3 viewPosition)
+    void CollectRenderers(Camera camera, Rectangle? clip)
     {
-        var sun = light.SunDirection.LengthSquared() > 1e-8f ? Vec3.Normalize(light.SunDirection) : -Vec3.UnitY;
-        Raylib.SetShaderValue(lit, sunDirectionLoc, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, sunColorLoc, light.SunColor.ToVector3() * light.SunIntensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, skyLoc, light.SkyAmbient.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, groundLoc, light.GroundAmbient.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, viewLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, fogColorLoc, light.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, fogRangeLoc, new Vec2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
-    }
-
-    void CollectRenderers(LayerMask mask)
-    {
+        var mask = camera.CullingMask;
         foreach (var batch in active) batch.Count = 0;
         active.Clear();
         var renderers = MeshRenderer.AllEnabled;
@@ -123,16 +115,22 @@ sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null || !mask.Contains(r.SceneObject.Layer)) continue;
+            if (clip is { } c && !SampledArea.MayShowIn(camera, r, mesh, c)) continue;
             var material = r.DrawMaterial;
             var texture = material.MainTexture;
             float emission = material.Unlit ? 1f : GameMath.Clamp01(material.Emission);
             bool blended = material.Color.A < OpaqueAlpha;
-            var key = new BatchKey(mesh.Id, texture?.Id ?? 0, (int)MathF.Round(emission * 20f), blended);
+            int effect = effects.Find(material, out int effectTextures);
+            var key = new BatchKey(mesh.Id, texture?.Id ?? 0, (int)MathF.Round(emission * 20f), blended, effect, effectTextures);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch { Mesh = mesh, Texture = texture, Emission = key.EmissionStep / 20f, Blended = blended };
+                batch = new InstanceBatch
+                {
+                    Mesh = mesh, Texture = texture, Emission = key.EmissionStep / 20f, Blended = blended, Effect = effect,
+                };
                 batches[key] = batch;
             }
+            if (effect != 0) batch.EffectMaterial = material;
             if (batch.Count == 0) active.Add(batch);
             batch.Mesh = mesh;
             var world = r.Transform.LocalToWorld;
@@ -151,7 +149,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         opaque.Clear();
         foreach (var batch in active)
-            if (!batch.Blended) opaque.Add(batch);
+            if (!batch.Blended && batch.Effect == 0) opaque.Add(batch);
         opaque.Sort(NearestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -160,15 +158,24 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The see-through batches (water, fading pieces), blended over the world and the sky in the order they came.</summary>
+    /// <summary>
+    /// The see-through batches (water, fading pieces), blended over the world and the sky in the order they came;
+    /// batches of a special shader (water that shows what lies under it) come here too, after what they show.
+    /// </summary>
     void DrawBlended()
     {
         foreach (var batch in active)
-            if (batch.Blended) DrawLit(batch);
+            if (batch.Blended || batch.Effect != 0) DrawLit(batch);
     }
 
     void DrawLit(InstanceBatch batch)
     {
+        if (batch.Effect != 0)
+        {
+            DrawCalls += effects.Draw(batch, meshes);
+            Instances += batch.Count;
+            return;
+        }
         Raylib.SetShaderValue(lit, emissionLoc, batch.Emission, ShaderUniformDataType.Float);
         DrawBatch(batch, litMaterial, batch.Texture);
     }
@@ -274,6 +281,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(soft);
+        effects.Dispose();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(unlit);
     }

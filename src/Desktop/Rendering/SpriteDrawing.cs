@@ -25,6 +25,7 @@ sealed class SpriteDrawing
             case SpriteShape.PointerDown: DrawPointer(r, tint, down: true); break;
             case SpriteShape.Star: DrawStar(r, color); break;
             case SpriteShape.Check: DrawCheck(r, color); break;
+            default: IconShapes.Draw(sprite!.Shape, r, color); break;
         }
     }
 
@@ -37,7 +38,7 @@ sealed class SpriteDrawing
         Raylib.DrawTexturePro(gpu, new Rectangle(region.X, region.Y, region.Width, height), r, Vec2.Zero, 0f, color);
     }
 
-    static void DrawRounded(Rectangle r, RlColor color, Color tint)
+    internal static void DrawRounded(Rectangle r, RlColor color, Color tint)
     {
         // Solid buttons and panels get a darker lip along the bottom; see-through ones would show it doubled.
         if (tint.A < 0.95f) { Raylib.DrawRectangleRounded(r, 0.35f, 8, color); return; }

@@ -134,7 +134,7 @@ sealed class UiRenderer : IDisposable
         }
     }
 
-    static (float, float) AlignmentFactors(TextAlignment a) => a switch
+    internal static (float, float) AlignmentFactors(TextAlignment a) => a switch
     {
         TextAlignment.TopLeft => (0f, 0f), TextAlignment.Top => (0.5f, 0f), TextAlignment.TopRight => (1f, 0f),
         TextAlignment.Left => (0f, 0.5f), TextAlignment.Center => (0.5f, 0.5f), TextAlignment.Right => (1f, 0.5f),

@@ -38,8 +38,8 @@ sealed class ShowcaseHud
         hintBack.RaycastTarget = false;
         hud.Hint = Ui.Label(hintBack.Transform, "Hint", "Click to blast!", UiAnchor.Center, Vec2.Zero, new Vec2(560, 70), 44f, Color.White);
 
-        hud.Button = Ui.Button(canvas, "Confetti Button", "Confetti!", UiAnchor.BottomRight, new Vec2(-36, -36), new Vec2(300, 100),
-            Color.FromHex("FF4D6D"));
+        hud.Button = ImageButton.Build(canvas, "Confetti Button", "Confetti!", Sprite.Star, UiAnchor.BottomRight, new Vec2(-36, -36),
+            new Vec2(320, 100), Color.FromHex("FF4D6D"), fontSize: 40f);
         hud.Button.ClickSound = ClipSynth.Click;
         return hud;
     }

@@ -10,9 +10,10 @@ namespace Railblast.Desktop.Window;
 
 /// <summary>
 /// The window and its frame loop: input, one engine frame with the real time that passed, sound, drawing,
-/// then waiting out the target frame rate. Esc pauses, F11 toggles fullscreen, F3 the debug overlay, F9 saves the
-/// recording of the session. Disposing it frees the sound device and the GPU resources, then closes the window, even
-/// when the run ended by an exception.
+/// then waiting out the frame rate the game asks for. Esc pauses, F11 toggles fullscreen, F3 the debug overlay
+/// (with the frame-time display, which --show-fps shows on its own), F9 saves the recording of the session.
+/// Disposing it frees the sound device and the GPU resources, then closes the window, even when the run ended by an
+/// exception.
 /// </summary>
 sealed class DesktopApp : IDisposable
 {
@@ -30,12 +31,14 @@ sealed class DesktopApp : IDisposable
     volatile bool quit;
     int closeRequests;
     bool? screenshotWritten;
+    int refreshRate;
     KeyValueStore store = null!;
 
     // Each mode keeps its saved values in its own file of the data folder, opened when the mode first starts.
     readonly Dictionary<string, FileKeyValueStore> modeStores = new(StringComparer.Ordinal);
     Renderer renderer = null!;
     WindowPlacement placement = null!;
+    FPSDisplay? fpsDisplay;
 
     public DesktopApp(LaunchSettings settings, IGameMode? startMode)
     {
@@ -109,7 +112,7 @@ sealed class DesktopApp : IDisposable
             // The overlay shows the components' gizmos with the debug shapes of this frame.
             if (debugOverlay) Gizmos.DrawAll();
             Raylib.BeginDrawing();
-            renderer.Draw(debugOverlay, stats);
+            renderer.Draw(debugOverlay);
             if (inUsePanel != null) HandleInUsePanel();
             else if (paused) HandlePausePanel();
             recording.Draw(renderer.Ui.Fonts);
@@ -122,7 +125,7 @@ sealed class DesktopApp : IDisposable
             DebugDraw.RemoveExpired();
 
             double workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
-            FramePacer.WaitForNextFrame(clock, frameStart, PollInput);
+            FramePacer.WaitForNextFrame(clock, frameStart, refreshRate, PollInput);
             stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, workMs);
             if (last_) break;
             if (requestedMode != null) { current = requestedMode; requestedMode = null; StartCurrent(); }
@@ -216,6 +219,7 @@ sealed class DesktopApp : IDisposable
         placement.Restore();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         return true;
     }
 
@@ -251,6 +255,13 @@ sealed class DesktopApp : IDisposable
         if (settings.ReplayStore == null) store = StoreOf(current);
         recording.BeforeStart(current, store);
         ModeStarter.Start(current, settings, store, width, height);
+        fpsDisplay = FPSDisplay.CreateKept();
+        ShowFpsDisplay();
+    }
+
+    void ShowFpsDisplay()
+    {
+        if (fpsDisplay != null) fpsDisplay.Enabled = settings.ShowFps || debugOverlay;
     }
 
     void TakeInputAfresh()
@@ -265,7 +276,11 @@ sealed class DesktopApp : IDisposable
         if (input.WasPressed(KeyboardKey.F9)) recording.Save(store);
         if (input.WasPressed(KeyboardKey.Escape) && inUsePanel == null) SetPaused(!paused);
         if (input.WasPressed(KeyboardKey.F11)) placement.ToggleFullscreen();
-        if (input.WasPressed(KeyboardKey.F3)) debugOverlay = !debugOverlay;
+        if (input.WasPressed(KeyboardKey.F3))
+        {
+            debugOverlay = !debugOverlay;
+            ShowFpsDisplay();
+        }
     }
 
     void SetPaused(bool value)
@@ -307,7 +322,7 @@ sealed class DesktopApp : IDisposable
     bool CaptureOnExit()
     {
         Raylib.BeginDrawing();
-        renderer.Draw(debugOverlay, stats);
+        renderer.Draw(debugOverlay);
         bool written = Screenshot.Capture(settings.Screenshot!);
         Raylib.EndDrawing();
         return written;

@@ -3,18 +3,27 @@ using System.Diagnostics;
 namespace Railblast.Desktop.Window;
 
 /// <summary>
-/// Waits out the rest of a frame to honour <see cref="GameTime.TargetFrameRate"/> (-1: run free), polling the
-/// window's input about once a millisecond meanwhile so that quick clicks and key presses are caught.
+/// Waits out the rest of a frame at the rate the game asks for: with vertical sync on (a count of N), one frame
+/// every N refreshes of the display, so a display that ignores the sync does not spin either; without it,
+/// <see cref="GameTime.TargetFrameRate"/> (-1: run free). It polls the window's input about once a millisecond
+/// meanwhile so that quick clicks and key presses are caught.
 /// </summary>
 static class FramePacer
 {
+    const int AssumedRefreshRate = 60;
     const double PollInterval = 0.001;
 
-    public static void WaitForNextFrame(Stopwatch clock, double frameStart, Action poll)
+    public static double FramesPerSecond(int vsyncCount, int targetFrameRate, int refreshRate)
     {
-        int target = GameTime.TargetFrameRate;
-        if (target <= 0) return;
-        double until = frameStart + 1.0 / target;
+        if (vsyncCount <= 0) return targetFrameRate;
+        return (refreshRate > 0 ? refreshRate : AssumedRefreshRate) / (double)vsyncCount;
+    }
+
+    public static void WaitForNextFrame(Stopwatch clock, double frameStart, int refreshRate, Action poll)
+    {
+        double rate = FramesPerSecond(GameTime.VSyncCount, GameTime.TargetFrameRate, refreshRate);
+        if (rate <= 0) return;
+        double until = frameStart + 1.0 / rate;
         while (true)
         {
             double left = until - clock.Elapsed.TotalSeconds;

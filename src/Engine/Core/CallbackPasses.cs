@@ -3,17 +3,17 @@ using System.Reflection;
 namespace Railblast.Engine;
 
 /// <summary>
-/// The components that take part in each per-frame pass (frame, late frame, fixed step), in creation order: only
+/// The components that take part in each per-frame pass (frame, late frame, fixed step, interface drawing), in creation order: only
 /// those whose type overrides that callback. Most components override none of them (pieces, colliders, bodies,
 /// renderers), so walking every live component in every pass would mostly make empty calls.
 /// </summary>
 static class CallbackPasses
 {
     [Flags]
-    enum Pass { None = 0, Frame = 1, LateFrame = 2, FixedStep = 4 }
+    enum Pass { None = 0, Frame = 1, LateFrame = 2, FixedStep = 4, Gui = 8 }
 
     static readonly Dictionary<Type, Pass> passesOfType = new();
-    static readonly List<Component> frame = new(), lateFrame = new(), fixedStep = new();
+    static readonly List<Component> frame = new(), lateFrame = new(), fixedStep = new(), gui = new();
     static Component[] buffer = new Component[256];
 
     public static void Add(Component c)
@@ -22,6 +22,7 @@ static class CallbackPasses
         if ((passes & Pass.Frame) != 0) frame.Add(c);
         if ((passes & Pass.LateFrame) != 0) lateFrame.Add(c);
         if ((passes & Pass.FixedStep) != 0) fixedStep.Add(c);
+        if ((passes & Pass.Gui) != 0) gui.Add(c);
     }
 
     public static void RemoveDestroyed()
@@ -29,6 +30,7 @@ static class CallbackPasses
         frame.RemoveAll(static c => c.IsDestroyed);
         lateFrame.RemoveAll(static c => c.IsDestroyed);
         fixedStep.RemoveAll(static c => c.IsDestroyed);
+        gui.RemoveAll(static c => c.IsDestroyed);
     }
 
     public static void Clear()
@@ -36,12 +38,14 @@ static class CallbackPasses
         frame.Clear();
         lateFrame.Clear();
         fixedStep.Clear();
+        gui.Clear();
         Array.Clear(buffer);
     }
 
     public static void RunFrame() => Run<FrameCall>(frame);
     public static void RunLateFrame() => Run<LateFrameCall>(lateFrame);
     public static void RunFixedStep() => Run<FixedStepCall>(fixedStep);
+    public static void RunGui() => Run<GuiCall>(gui);
 
     /// <summary>Calls the pass's callback on every eligible component that was in the pass when it began.</summary>
     static void Run<TCall>(List<Component> members) where TCall : struct, ICall
@@ -72,6 +76,7 @@ static class CallbackPasses
         if (Overrides(type, nameof(Component.OnFrame))) passes |= Pass.Frame;
         if (Overrides(type, nameof(Component.OnLateFrame))) passes |= Pass.LateFrame;
         if (Overrides(type, nameof(Component.OnFixedStep))) passes |= Pass.FixedStep;
+        if (Overrides(type, nameof(Component.OnGui))) passes |= Pass.Gui;
         passesOfType[type] = passes;
         return passes;
     }
@@ -88,4 +93,5 @@ static class CallbackPasses
     readonly struct FrameCall : ICall { public void Call(Component c) => c.OnFrame(); }
     readonly struct LateFrameCall : ICall { public void Call(Component c) => c.OnLateFrame(); }
     readonly struct FixedStepCall : ICall { public void Call(Component c) => c.OnFixedStep(); }
+    readonly struct GuiCall : ICall { public void Call(Component c) => c.OnGui(); }
 }

@@ -53,6 +53,9 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>The immediate-mode interface step: once per drawn frame, after the scene and the canvases.</summary>
+    protected internal virtual void OnGui() { }
+
     // ---- shortcuts to the owner ---------------------------------------------------------------
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

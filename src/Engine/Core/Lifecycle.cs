@@ -102,6 +102,7 @@ static class Lifecycle
     public static void RunFrame() => CallbackPasses.RunFrame();
     public static void RunLateFrame() => CallbackPasses.RunLateFrame();
     public static void RunFixedStep() => CallbackPasses.RunFixedStep();
+    public static void RunGui() => CallbackPasses.RunGui();
 
     /// <summary>A failing callback is logged and the frame goes on: one broken component never stops the game.</summary>
     static void Guard(Component c, Action<Component> callback)

@@ -79,6 +79,9 @@ public sealed class GameLaunchOptions
     /// <summary>--autoplay: the game plays itself (for demos and end-to-end runs).</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>--plain-water: water is a plain tinted sheet, not a view of what lies under it (the scene is drawn once).</summary>
+    public bool PlainWater { get; set; }
+
     /// <summary>--until-level N: stop once this level is reached.</summary>
     public int? UntilLevel { get; set; }
 

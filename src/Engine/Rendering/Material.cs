@@ -23,6 +23,7 @@ public sealed class Material
         Color = source.Color;
         Unlit = source.Unlit;
         Emission = source.Emission;
+        Shader = source.Shader;
         foreach (var (key, value) in source.textures) textures[key] = value;
     }
 
@@ -37,6 +38,13 @@ public sealed class Material
 
     /// <summary>0 to 1: how much of the colour shows regardless of light (coins that shine, lava).</summary>
     public float Emission { get; set; }
+
+    /// <summary>
+    /// The name of a special shader the host draws this material with, one that samples named texture slots of
+    /// its own; null for the standard one. A host without that shader, or a slot it samples left empty, draws the
+    /// standard way.
+    /// </summary>
+    public string? Shader { get; set; }
 
     public Texture? MainTexture
     {

@@ -1,7 +1,7 @@
 namespace Railblast.Engine;
 
 /// <summary>The shapes the host can draw without a texture.</summary>
-public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Coin, Pointer, Star, Check, PointerDown }
+public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Coin, Pointer, Star, Check, PointerDown, Play, Retry, Cross, Home, Lock }
 
 /// <summary>
 /// A picture for images and inline label sprites: a region of a texture, or one of the built-in shapes drawn
@@ -41,6 +41,13 @@ public sealed class Sprite
     public static Sprite PointerDown { get; } = new("Pointer down", SpriteShape.PointerDown);
     public static Sprite Star { get; } = new("Star", SpriteShape.Star);
     public static Sprite Check { get; } = new("Check", SpriteShape.Check);
+
+    // Button icons.
+    public static Sprite Play { get; } = new("Play", SpriteShape.Play);
+    public static Sprite Retry { get; } = new("Retry", SpriteShape.Retry);
+    public static Sprite Cross { get; } = new("Cross", SpriteShape.Cross);
+    public static Sprite Home { get; } = new("Home", SpriteShape.Home);
+    public static Sprite Lock { get; } = new("Lock", SpriteShape.Lock);
 
     public override string ToString() => $"Sprite {Name}";
 }

@@ -7,12 +7,13 @@ sealed class ThrowGame
     public readonly GameLaunchOptions Options = new();
 
     public ThrowGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null,
-        int? level = null)
+        int? level = null, bool plainWater = false)
     {
         ThrowLevelFiles.Folder = levelsFolder ?? DefaultLevelsFolder;
         Host = new HeadlessHost(ThrowScenes.BuildList, store, seed);
         Options.Autoplay = autoplay;
         Options.Level = level;
+        Options.PlainWater = plainWater;
         new ThrowMode().Prepare(Options);
         Host.Start();
     }

@@ -31,8 +31,9 @@ public static class CombatTemplates
     }
 
     /// <summary>A stretch of water: a trigger box of <paramref name="size"/> around <paramref name="centre"/>
-    /// that takes breakable pieces, drawn as a sheet of water at its top.</summary>
-    public static SceneObject BuildWater(Vec3 centre, Vec3 size, Transform? parent = null)
+    /// that takes breakable pieces, drawn as a sheet of water at its top; seen from <paramref name="view"/>, the
+    /// sheet shows what lies under it.</summary>
+    public static SceneObject BuildWater(Vec3 centre, Vec3 size, Transform? parent = null, Camera? view = null)
     {
         var water = new SceneObject("Water", parent) { Layer = CombatLayers.Water };
         water.Transform.Position = centre;
@@ -41,12 +42,13 @@ public static class CombatTemplates
 
         var surface = new SceneObject("Surface", water.Transform) { Layer = CombatLayers.Water };
         surface.Transform.LocalPosition = new Vec3(0f, size.Y * 0.5f - 0.05f, 0f);
-        surface.AddComponent(new MeshRenderer
+        var sheet = surface.AddComponent(new MeshRenderer
         {
             Mesh = MeshShapes.Box("Water surface", new Vec3(size.X, 0.1f, size.Z)),
             SharedMaterial = CombatMaterials.Water,
         });
         surface.AddComponent<WaterRipple>();
+        if (view != null) SeeThroughWater.Add(water, sheet, view, size);
         return water;
     }
 }

@@ -22,9 +22,9 @@ public static class GameUi
         // The tap hint and the idle markers the onboarding adds beside it live in this panel, laid out before the
         // win and lose screens so those always cover them.
         var hints = Ui.Panel(root, "Hints").Transform;
-        manager.winScreen = BuildScreen(root, WinScreenName, "LEVEL COMPLETE!", Palette.UiGreen, "CONTINUE",
+        manager.winScreen = BuildScreen(root, WinScreenName, "LEVEL COMPLETE!", Palette.UiGreen, "CONTINUE", Sprite.Play,
             ContinueButtonName, manager.ContinueButton, stars: true);
-        manager.loseScreen = BuildScreen(root, LoseScreenName, "YOU GOT CAUGHT!", Palette.UiRed, "RESTART",
+        manager.loseScreen = BuildScreen(root, LoseScreenName, "YOU GOT CAUGHT!", Palette.UiRed, "RESTART", Sprite.Retry,
             RestartButtonName, manager.RestartButton, stars: false);
         canvas.SceneObject.AddComponent(BuildOnboarding(hints));
         canvas.SceneObject.AddComponent(manager);
@@ -64,9 +64,10 @@ public static class GameUi
         label.SceneObject.AddComponent(new Animator { Controller = UiAnimations.Bump });
     }
 
-    /// <summary>A screen over a dimmed view: a card with a banner, stars (or a hint) and one button.</summary>
+    /// <summary>A screen over a dimmed view: a card with a banner, stars (or a hint) and one button with an icon.</summary>
     public static SceneObject BuildScreen(Transform root, string name, string title, Color accent, string buttonText,
-        string buttonName, Action onClick, bool stars, string hint = "An enemy reached you.\nThrow at the runners first!")
+        Sprite buttonIcon, string buttonName, Action onClick, bool stars,
+        string hint = "An enemy reached you.\nThrow at the runners first!")
     {
         var screen = Ui.Panel(root, name);
         var t = screen.Transform;
@@ -80,8 +81,8 @@ public static class GameUi
         else
             Ui.Label(card.Transform, "Hint", hint, UiAnchor.Center,
                 new Vec2(0f, -40f), new Vec2(700f, 160f), 42f, Palette.UiDark);
-        Ui.Button(card.Transform, buttonName, buttonText, UiAnchor.Bottom, new Vec2(0f, -60f), new Vec2(460f, 130f), accent,
-            onClick, fontSize: 60f);
+        ImageButton.Build(card.Transform, buttonName, buttonText, buttonIcon, UiAnchor.Bottom, new Vec2(0f, -60f),
+            new Vec2(460f, 130f), accent, onClick, fontSize: 60f);
         return screen.SceneObject;
     }
 

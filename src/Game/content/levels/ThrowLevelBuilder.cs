@@ -6,7 +6,8 @@ public static class ThrowLevelBuilder
 {
     const float GrassThickness = 0.25f;
 
-    public static SceneObject Build(int number, ThrowLevelData level)
+    /// <summary>Builds the level; its water, seen from <paramref name="view"/>, shows what lies under it.</summary>
+    public static SceneObject Build(int number, ThrowLevelData level, Camera? view = null)
     {
         var root = new SceneObject(GameManager.LevelObjectName(number));
         var areas = root.AddComponent(new AreaManager());
@@ -18,7 +19,7 @@ public static class ThrowLevelBuilder
         path.movePoints = BuildStops(root.Transform, level.Stops);
         for (int i = 0; i < level.Areas.Count; i++) areas.playAreas.Add(BuildArea(root.Transform, i, level.Areas[i]));
         BuildWinPath(root.Transform, level);
-        if (level.Water is { } water) CombatTemplates.BuildWater(water.Position, water.Size, root.Transform);
+        if (level.Water is { } water) CombatTemplates.BuildWater(water.Position, water.Size, root.Transform, view);
         Scenery.Build(root.Transform, level, seed: number);
         return root;
     }

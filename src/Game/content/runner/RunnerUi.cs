@@ -20,9 +20,9 @@ public static class RunnerUi
         (manager.levelDisplay, manager.progressDisplay) = GameUi.BuildLevelBar(root);
         var (hint, subtitle) = BuildStartHint(root);
         // The throwing game's summary (coins, throws) means nothing here: the runner's win panel cheers instead.
-        manager.winPanel = GameUi.BuildScreen(root, WinPanelName, "LEVEL COMPLETE!", Palette.UiGreen, "NEXT", NextButtonName,
+        manager.winPanel = GameUi.BuildScreen(root, WinPanelName, "LEVEL COMPLETE!", Palette.UiGreen, "NEXT", Sprite.Play, NextButtonName,
             () => manager.NextLevel(), stars: false, hint: RunnerHud.WinHint);
-        manager.losePanel = GameUi.BuildScreen(root, LosePanelName, "OOPS!", Palette.UiRed, "REPLAY", ReplayButtonName,
+        manager.losePanel = GameUi.BuildScreen(root, LosePanelName, "OOPS!", Palette.UiRed, "REPLAY", Sprite.Retry, ReplayButtonName,
             () => manager.RestartLevel(), stars: false, hint: RunnerHud.FallHint);
         canvas.SceneObject.AddComponent(new RunnerHud
         {

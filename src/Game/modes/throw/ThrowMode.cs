@@ -21,6 +21,7 @@ public sealed class ThrowMode : IGameMode
     {
         GameManager.LevelForThisRun = options.Level is { } level and >= 1 ? level : null;
         ThrowAutoplay.Requested = options.Autoplay;
+        SeeThroughWater.Enabled = !options.PlainWater;
         ThrowRunMonitor.Install(options);
         frameBudget = FrameBudget(options.UntilLevel, GameManager.LevelForThisRun ?? ThrowRunMonitor.SavedLevel);
     }

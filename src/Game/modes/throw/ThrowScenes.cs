@@ -1,6 +1,6 @@
 /// <summary>
-/// The two scenes of the throwing game: the boot scene (build index 0) with the boot component and the game
-/// manager with its interface, and the game scene (build index 1) with the player character and one level object
+/// The two scenes of the throwing game: the boot scene (build index 0) with the boot component, the frame-rate
+/// setting and the game manager with its interface, and the game scene (build index 1) with the player character and one level object
 /// per level file.
 /// </summary>
 public static class ThrowScenes
@@ -20,6 +20,7 @@ public static class ThrowScenes
         new SceneObject("Bootstrapper").AddComponent(new Bootstrapper());
         // Told once, at boot: the game scene reloads for every level.
         if (ThrowLevelFiles.NumberingProblem() is { } numbering) Log.Error(numbering);
+        new SceneObject("Frame Rate").AddComponent(new ForceFrameRate());
         GameUi.Build(ThrowLevelFiles.CountLevels());
         ThrowAutoplay.AddIfEnabled();
         ThrowRunMonitor.AddIfInstalled();
@@ -62,11 +63,11 @@ public static class ThrowScenes
     {
         BuildSea();
         var player = PlayerCharacter.Build(Vec3.Zero, Quat.Identity);
-        BuildCamera(player.Transform);
+        var camera = BuildCamera(player.Transform);
         for (int level = 1; level <= levels; level++)
         {
             var result = ThrowLevelFiles.Read(level);
-            if (result.Level is { } data) ThrowLevelBuilder.Build(level, data);
+            if (result.Level is { } data) ThrowLevelBuilder.Build(level, data, camera);
             else if (reportBrokenLevels)
             {
                 string error = result.Error ?? $"Level {level} could not be loaded.";
@@ -109,10 +110,11 @@ public static class ThrowScenes
         return seaMaterial ??= new Material("Sea", water.Color.WithAlpha(1f)) { Emission = water.Emission };
     }
 
-    static void BuildCamera(Transform player)
+    static Camera BuildCamera(Transform player)
     {
         var obj = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
-        obj.AddComponent(new Camera { BackgroundColor = Palette.SkyHigh, FieldOfView = 40f, FarClipPlane = 300f });
+        var camera = obj.AddComponent(new Camera { BackgroundColor = Palette.SkyHigh, FieldOfView = 40f, FarClipPlane = 300f });
         obj.AddComponent(new FollowCamera { target = player });
+        return camera;
     }
 }

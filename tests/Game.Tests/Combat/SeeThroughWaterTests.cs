@@ -1,0 +1,34 @@
+using Railblast.Game.Tests.Flow;
+
+namespace Railblast.Game.Tests.Combat;
+
+public class SeeThroughWaterTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shore_level_s_water_shows_the_scene_under_it_unless_plain_water_is_asked_for(bool plainWater)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.LEVEL, 3);
+        var game = new ThrowGame(store, plainWater: plainWater);
+        Assert.True(game.RunUntilStanding());
+
+        var water = SceneObject.Find("LEVEL 3")!.GetComponentInChildren<WaterDestroyer>()!.SceneObject;
+        var surface = water.GetComponentInChildren<MeshRenderer>()!;
+        var helper = water.GetComponent<RenderTextureHelper>();
+        if (plainWater)
+        {
+            Assert.Null(helper);
+            Assert.Same(CombatMaterials.Water, surface.SharedMaterial);
+            return;
+        }
+        Assert.NotNull(helper);
+        var copy = helper.CamCopy!;
+        Assert.Same(Camera.Main, copy.Transform.Parent!.SceneObject.GetComponent<Camera>());
+        Assert.False(copy.CullingMask.Contains(CombatLayers.Water));
+        Assert.True(copy.CullingMask.Contains(CombatLayers.Default) && copy.CullingMask.Contains(PlayerCharacter.Layer));
+        Assert.Equal(SeeThroughWater.ShaderName, surface.SharedMaterial.Shader);
+        Assert.Same(copy.TargetTexture, surface.SharedMaterial.GetTexture("_GrabTexture"));
+    }
+}
