@@ -45,8 +45,8 @@ sealed class StartMenu : IGameMode
             button.Interactable = mode.Available;
             button.ClickSound = ClipSynth.Click;
         }
-        var quitButton = Ui.Button(panel.Transform, "Quit Button", "Quit", UiAnchor.Top, new Vec2(0, 270 + modes.Length * 110 + 10),
-            new Vec2(300, 72), Color.FromHex("E85A5A"), quit, 38f);
+        var quitButton = ImageButton.Build(panel.Transform, "Quit Button", "Quit", Sprite.Cross, UiAnchor.Top,
+            new Vec2(0, 270 + modes.Length * 110 + 10), new Vec2(300, 72), Color.FromHex("E85A5A"), quit, 38f);
         quitButton.ClickSound = ClipSynth.Click;
     }
 }

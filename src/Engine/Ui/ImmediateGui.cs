@@ -11,7 +11,7 @@ public static class ImmediateGui
     static char[] text = new char[256];
     static int textLength;
 
-    static ImmediateGui() => Runtime.Resetting += Clear;
+    static ImmediateGui() => Runtime.RegisterReset(Clear);
 
     /// <summary>True only inside the step; labels asked for at any other time draw nothing.</summary>
     public static bool IsDrawing { get; private set; }

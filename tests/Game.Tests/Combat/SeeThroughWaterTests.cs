@@ -27,7 +27,7 @@ public class SeeThroughWaterTests
         var copy = helper.CamCopy!;
         Assert.Same(Camera.Main, copy.Transform.Parent!.SceneObject.GetComponent<Camera>());
         Assert.False(copy.CullingMask.Contains(CombatLayers.Water));
-        Assert.True(copy.CullingMask.Contains(CombatLayers.Default) && copy.CullingMask.Contains(PlayerCharacter.Layer));
+        Assert.True(copy.CullingMask.Contains(CombatLayers.Default) && copy.CullingMask.Contains(CombatLayers.Player));
         Assert.Equal(SeeThroughWater.ShaderName, surface.SharedMaterial.Shader);
         Assert.Same(copy.TargetTexture, surface.SharedMaterial.GetTexture("_GrabTexture"));
     }

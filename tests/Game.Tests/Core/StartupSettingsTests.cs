@@ -17,6 +17,16 @@ public sealed class StartupSettingsTests
     }
 
     [Theory]
+    [InlineData("throw")]
+    [InlineData("runner")]
+    public void Both_modes_boot_at_60_fps_without_vertical_sync(string mode)
+    {
+        var host = mode == "throw" ? new Flow.ThrowGame().Host : new Runner.RunnerGame().Host;
+        host.RunFrame();
+        Assert.Equal((0, 60), (GameTime.VSyncCount, GameTime.TargetFrameRate));
+    }
+
+    [Theory]
     [InlineData(1920, 38)]
     [InlineData(720, 14)]
     [InlineData(49, 0)]

@@ -23,6 +23,7 @@ public static class RunnerScenes
 
     static void BuildStart()
     {
+        new SceneObject("Frame Rate").AddComponent(new ForceFrameRate());
         var camera = new SceneObject(RunnerLevelBuilder.CameraName) { Tag = Camera.MainCameraTag };
         camera.AddComponent(new Camera { BackgroundColor = Palette.SkyHigh });
         RunnerUi.Build(LastLevel);
