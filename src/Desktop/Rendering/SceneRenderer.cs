@@ -3,7 +3,7 @@ namespace Railblast.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D world of the active scene from a camera: every enabled mesh renderer through the lit instanced
 /// shader (renderers that share mesh and texture in one call), blob shadows, particles and, on request, the
-/// debug shapes. The game's frame is left-handed (x right, y up, z forward): coordinates go in unchanged and the
+/// debug shapes; only what lies on the layers the camera draws. The game's frame is left-handed (x right, y up, z forward): coordinates go in unchanged and the
 /// projection is mirrored, so +x shows on the right.
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
@@ -95,7 +95,7 @@ sealed unsafe class SceneRenderer : IDisposable
         SkyBackdrop.Draw(position, camera.Transform, fieldOfView, far, width / (float)Math.Max(1, height),
             camera.BackgroundColor.ToRaylib(), light.FogColor.ToRaylib());
         DrawBlended();
-        DrawShadows();
+        DrawShadows(camera.CullingMask);
         DrawParticles(camera);
         if (debug) DrawDebugShapes();
 
@@ -194,14 +194,15 @@ sealed unsafe class SceneRenderer : IDisposable
         Instances += batch.Count;
     }
 
-    void DrawShadows()
+    void DrawShadows(LayerMask mask)
     {
         shadowBatch.Count = 0;
         shadowBatch.Mesh = shadowDisc;
         var shadows = BlobShadow.AllEnabled;
         for (int i = 0; i < shadows.Count; i++)
         {
-            if (!shadows[i].TryGetPlacement(out var point, out var normal, out float radius, out float opacity)) continue;
+            if (!mask.Contains(shadows[i].SceneObject.Layer) ||
+                !shadows[i].TryGetPlacement(out var point, out var normal, out float radius, out float opacity)) continue;
             var up = Vec3.Normalize(normal);
             var tilt = MathF.Abs(up.Y) > 0.999f ? Quat.Identity : Quat.CreateFromAxisAngle(Vec3.Normalize(Vec3.Cross(Vec3.UnitY, up)), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
             var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateFromQuaternion(tilt) *
@@ -236,6 +237,7 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
+            if (!camera.CullingMask.Contains(fx.SceneObject.Layer)) continue;
             var target = fx.Shape switch { ParticleShape.Flake => flakeBatch, ParticleShape.Cube => cubeBatch, _ => puffBatch };
             foreach (ref readonly var p in fx.Particles)
             {

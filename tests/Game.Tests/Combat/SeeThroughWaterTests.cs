@@ -26,7 +26,7 @@ public class SeeThroughWaterTests
         Assert.NotNull(helper);
         var copy = helper.CamCopy!;
         Assert.Same(Camera.Main, copy.Transform.Parent!.SceneObject.GetComponent<Camera>());
-        Assert.False(copy.CullingMask.Contains(CombatLayers.Water));
+        Assert.False(copy.CullingMask.Contains(CombatLayers.Water) || copy.CullingMask.Contains(CombatLayers.Enemies));
         Assert.True(copy.CullingMask.Contains(CombatLayers.Default) && copy.CullingMask.Contains(CombatLayers.Player));
         Assert.Equal(SeeThroughWater.ShaderName, surface.SharedMaterial.Shader);
         Assert.Same(copy.TargetTexture, surface.SharedMaterial.GetTexture("_GrabTexture"));

@@ -15,6 +15,13 @@ public static class SeeThroughWater
     static readonly Material BedMaterial = new("Sea bed", Color.FromHex("E8C987"));
     static readonly Material StoneMaterial = new("Sea stone", Color.FromHex("8E9AAE"));
 
+    /// <summary>
+    /// What can show through the water: everything but the water itself and what never goes into it (the enemies
+    /// run on land, bombs burst before they reach it), so the second drawing of the scene is as small as it can be.
+    /// </summary>
+    public static LayerMask UnderWater =>
+        LayerMask.All.Without(CombatLayers.Water).Without(CombatLayers.Enemies).Without(CombatLayers.Thrown);
+
     /// <summary>False draws water as a plain tinted sheet and skips the second drawing of the scene each frame.</summary>
     public static bool Enabled { get; set; } = true;
 
@@ -33,7 +40,7 @@ public static class SeeThroughWater
         {
             MainCamera = camera,
             Materials = new[] { material },
-            CullingMask = LayerMask.All.Without(CombatLayers.Water),
+            CullingMask = UnderWater,
         });
     }
 

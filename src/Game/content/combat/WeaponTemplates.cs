@@ -87,12 +87,13 @@ public static class WeaponTemplates
 
     static SceneObject BuildExplosion()
     {
-        var root = new SceneObject("Explosion");
+        // On the bombs' layer: a view that leaves bombs out (the one through water) leaves their blasts out too.
+        var root = new SceneObject("Explosion") { Layer = CombatLayers.Thrown };
         var fireball = Part("Fireball", root, Mesh.Sphere, CombatMaterials.Flash, Vec3.Zero, Vec3.One);
         fireball.AddComponent<ExplosionBall>();
-        ParticlePresets.ExplosionFlash(new SceneObject("Flash", root.Transform));
-        ParticlePresets.Smoke(new SceneObject("Smoke", root.Transform));
-        var debris = new SceneObject("Debris", root.Transform).AddComponent(new ParticleEffect
+        ParticlePresets.ExplosionFlash(new SceneObject("Flash", root.Transform) { Layer = root.Layer });
+        ParticlePresets.Smoke(new SceneObject("Smoke", root.Transform) { Layer = root.Layer });
+        var debris = new SceneObject("Debris", root.Transform) { Layer = root.Layer }.AddComponent(new ParticleEffect
         {
             BurstCount = 14, MinSpeed = 4f, MaxSpeed = 8f, SpreadAngle = 70f, GravityScale = 1.2f,
             MinLifetime = 0.5f, MaxLifetime = 0.9f, MinSize = 0.08f, MaxSize = 0.16f, Shape = ParticleShape.Cube,
