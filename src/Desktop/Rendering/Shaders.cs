@@ -9,13 +9,26 @@ namespace Railblast.Desktop.Rendering;
 /// </summary>
 static class Shaders
 {
-    public const string InstancedVertex = """
-        #version 330
+    /// <summary>What every instanced vertex shader takes in: the mesh's attributes and each instance's matrix.</summary>
+    const string InstanceInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        """;
+
+    /// <summary>Takes the instance's colour out of its matrix's bottom row and places the vertex in the world.</summary>
+    const string InstanceUnpack = """
+        mat4 model = instanceTransform;
+        fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+        model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+        vec4 world = model * vec4(vertexPosition, 1.0);
+        """;
+
+    public const string InstancedVertex = $$"""
+        #version 330
+        {{InstanceInputs}}
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -28,10 +41,7 @@ static class Shaders
         out vec4 fragColor;
         void main()
         {
-            mat4 model = instanceTransform;
-            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            {{InstanceUnpack}}
             fragOffset = world.xyz - viewPosition;
             fragTexCoord = vertexTexCoord;
             vec3 n = normalize(mat3(model) * vertexNormal);
@@ -46,23 +56,16 @@ static class Shaders
     /// For special shaders that work per pixel (water with its waves): hands on the world position and normal
     /// instead of a light worked out per vertex.
     /// </summary>
-    public const string SurfaceVertex = """
+    public const string SurfaceVertex = $$"""
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
+        {{InstanceInputs}}
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            mat4 model = instanceTransform;
-            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            {{InstanceUnpack}}
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(mat3(model) * vertexNormal);
