@@ -23,6 +23,10 @@ public static class Physics
     /// <summary>Solver substeps per physics step (more: stiffer stacks and joints, more time). Default 2.</summary>
     public static int SubstepCount { get; set; } = 2;
 
+    // Declared before the setting it starts: static fields start in the order they are written, and a default read
+    // before it is set was (0, 0), so the first scene of every run solved with one iteration.
+    static readonly (int, int) DefaultSolverIterations = (4, 2);
+
     /// <summary>
     /// Solver iterations per substep: velocity iterations, then relaxation iterations. Default (4, 2): with two
     /// substeps, debris piles, crates and rag-doll joints hold as well as with the library's (6, 4), for about a
@@ -35,8 +39,6 @@ public static class Physics
     /// a crate that lands flat can tip over and slide.
     /// </summary>
     public static bool AuxiliaryContactPoints { get; set; } = true;
-
-    static readonly (int, int) DefaultSolverIterations = (4, 2);
 
     internal const bool DefaultMultiThreaded = true;
     internal const int DefaultMultiThreadedFromActiveBodies = 100;
