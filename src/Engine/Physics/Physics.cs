@@ -24,7 +24,7 @@ public static class Physics
     public static int SubstepCount { get; set; } = 2;
 
     // Declared before the setting it starts: static fields start in the order they are written, and a default read
-    // before it is set was (0, 0), so the first scene of every run solved with one iteration.
+    // before it is set was (0, 0), so a game solved with one iteration until something reset the settings.
     static readonly (int, int) DefaultSolverIterations = (4, 2);
 
     /// <summary>
