@@ -78,6 +78,12 @@ public static class Physics
     /// </summary>
     public static void PrepareWorld() => PhysicsWorld.PrepareSpare();
 
+    /// <summary>
+    /// Compiles the physics library's code ahead of the first scene by running it in a world of its own; safe on any
+    /// thread beside a running game (a window calls it while its first scene is built).
+    /// </summary>
+    public static void WarmUp() => PhysicsWarmUp.Run();
+
     /// <summary>Record every query as debug shapes (rays, sweeps, spheres) in <see cref="DebugDraw"/>.</summary>
     public static bool DebugQueries { get; set; }
 

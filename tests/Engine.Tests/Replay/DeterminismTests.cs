@@ -22,7 +22,26 @@ public class DeterminismTests
     }
 
     /// <summary>A short scene with a pile, a teleported ball and new boxes; gives the digest after 240 frames.</summary>
-    static string Run(bool castBetweenFrames)
+    static string Run(bool castBetweenFrames, bool warmUpsBeside = false)
+    {
+        using var stop = new CancellationTokenSource();
+        // A window warms the physics library up on another thread while its first scene is made and stepped: its
+        // bodies and the scene's then take their ids from the library's one counter in turns.
+        var warmUps = warmUpsBeside
+            ? Task.Run(() => { while (!stop.IsCancellationRequested) Engine.Physics.WarmUp(); })
+            : Task.CompletedTask;
+        try
+        {
+            return RunScene(castBetweenFrames);
+        }
+        finally
+        {
+            stop.Cancel();
+            warmUps.GetAwaiter().GetResult();
+        }
+    }
+
+    static string RunScene(bool castBetweenFrames)
     {
         var host = Start(() =>
         {
@@ -48,5 +67,12 @@ public class DeterminismTests
         string quiet = Run(castBetweenFrames: false);
         Assert.Equal(quiet, Run(castBetweenFrames: false));
         Assert.Equal(quiet, Run(castBetweenFrames: true));
+    }
+
+    [Fact]
+    public void PhysicsWarmUpsOnAnotherThreadChangeNothingInTheRun()
+    {
+        string quiet = Run(castBetweenFrames: false);
+        Assert.Equal(quiet, Run(castBetweenFrames: false, warmUpsBeside: true));
     }
 }
