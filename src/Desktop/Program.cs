@@ -50,6 +50,7 @@ static class Program
 
         if (!settings.Headless)
         {
+            JitProfile.Start();
             using var app = new DesktopApp(settings, mode);
             return app.Run();
         }
