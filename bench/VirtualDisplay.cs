@@ -22,11 +22,12 @@ sealed class VirtualDisplay : IDisposable
     public static VirtualDisplay? Open()
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } current) return new VirtualDisplay(current, null);
-        int number = Enumerable.Range(150, 50).First(n => !File.Exists($"/tmp/.X{n}-lock"));
+        // The server picks a free display number itself and writes it out once it takes connections: lock files
+        // left by servers that were killed would otherwise use up any range of numbers picked here.
         Process? server;
         try
         {
-            server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x720x24 -nolisten tcp")
+            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true,
             });
@@ -36,14 +37,23 @@ sealed class VirtualDisplay : IDisposable
             Console.WriteLine("bench: no DISPLAY and no Xvfb to start one (apt-get install xvfb xauth libgl1-mesa-dri)");
             return null;
         }
-        var socket = $"/tmp/.X11-unix/X{number}";
-        for (int i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
-        if (server == null || server.HasExited || !File.Exists(socket))
-        {
-            Console.WriteLine("bench: Xvfb did not start");
-            return null;
-        }
+        if (server == null) return Failed(null);
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number)) return Failed(server);
         return new VirtualDisplay($":{number}", server);
+    }
+
+    static VirtualDisplay? Failed(Process? server)
+    {
+        Console.WriteLine("bench: Xvfb did not start");
+        if (server is { HasExited: false })
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+        return null;
     }
 
     /// <summary>Runs a program on this display and returns its exit code, passing its output through.</summary>
