@@ -11,7 +11,7 @@ namespace Railblast.Engine;
 /// Runs the physics library's code once in a small world of its own (bodies of every collider shape, joints, steps
 /// in both solve modes, casts), so that what a scene's first bodies, first step and first cast call is compiled
 /// already. At a window's launch the first scene's bodies took some 50 ms to make at the end of its first frame,
-/// nearly all of it compiling. The world shares nothing with the game's: the library's one process-wide value, its
+/// most of it compiling. The world shares nothing with the game's: the library's one process-wide value, its
 /// counter of ids, only counts on, and a world's own bodies keep their order among themselves.
 /// </summary>
 static class PhysicsWarmUp
