@@ -75,7 +75,7 @@ sealed class DesktopApp : IDisposable
         // The window's set-up (X and GL, some 160 ms) and the first mode's start (the store and the first scene, up
         // to some 300 ms) need nothing of each other: the mode starts on a worker thread meanwhile, and nothing else
         // touches the engine until it is done. The font lookup (a process of its own) runs beside them too, and so
-        // does the physics library's warm-up, which leaves the first frame's 30 or so new bodies some 45 ms less to
+        // does the physics library's warm-up, which leaves the first frame's 30 or so new bodies some 40 ms less to
         // compile.
         var starting = Task.Run(StartFirstMode);
         var fontFile = Task.Run(FontCache.FindSystemFontFile);
