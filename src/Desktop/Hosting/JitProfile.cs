@@ -11,7 +11,7 @@ namespace Railblast.Desktop.Hosting;
 /// </summary>
 static class JitProfile
 {
-    public const string FileName = "window.jitprofile";
+    const string FileName = "window.jitprofile";
 
     /// <summary>Compiles ahead what the last window session recorded, and records this one.</summary>
     public static void Start()
