@@ -10,11 +10,11 @@ sealed unsafe class SceneRenderer : IDisposable
 {
     readonly GpuMeshes meshes;
     readonly GpuTextures textures;
-    readonly Shader lit, unlit;
-    RlMaterial litMaterial, unlitMaterial;
-    readonly LightUniforms litLight;
+    readonly LitProgram lit, litTextured;
+    readonly Shader unlit;
+    RlMaterial unlitMaterial;
     readonly EffectShaders effects;
-    readonly int emissionLoc, texturedLoc;
+    readonly SkyBackdrop sky = new();
     readonly RlTexture white, soft;
     readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     readonly List<InstanceBatch> active = new();
@@ -33,13 +33,9 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         this.meshes = meshes;
         this.textures = textures;
-        lit = LoadInstanced(Shaders.LitFragment);
-        unlit = LoadInstanced(Shaders.UnlitFragment);
-        litLight = new LightUniforms(lit);
-        emissionLoc = Raylib.GetShaderLocation(lit, "emission");
-        texturedLoc = Raylib.GetShaderLocation(lit, "textured");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
+        lit = new LitProgram(Shaders.LitFragment);
+        litTextured = new LitProgram(Shaders.LitTexturedFragment);
+        unlit = LoadInstanced(Shaders.UnlitFragment, Shaders.UnlitVertex);
         unlitMaterial = Raylib.LoadMaterialDefault();
         unlitMaterial.Shader = unlit;
 
@@ -73,7 +69,8 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = Instances = 0;
         var light = Lighting.Active;
-        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        // The sky is drawn over every pixel the world leaves, so only the depth needs clearing.
+        if (!DepthClear.TryClear()) Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
 
         var position = camera.Transform.Position + shake;
         float fieldOfView = Math.Clamp(camera.FieldOfView, 1f, 179f);
@@ -87,12 +84,13 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
 
-        litLight.Set(light, position);
+        lit.SetLight(light, position);
+        litTextured.SetLight(light, position);
         effects.BeginPass(light, position, width, height, camera.TargetTexture);
         viewPosition = position;
         CollectRenderers(camera, clip);
         DrawOpaque();
-        SkyBackdrop.Draw(position, camera.Transform, fieldOfView, far, width / (float)Math.Max(1, height),
+        sky.Draw(position, camera.Transform, fieldOfView, far, width / (float)Math.Max(1, height),
             camera.BackgroundColor.ToRaylib(), light.FogColor.ToRaylib());
         DrawBlended();
         DrawShadows(camera.CullingMask);
@@ -176,18 +174,23 @@ sealed unsafe class SceneRenderer : IDisposable
             Instances += batch.Count;
             return;
         }
-        Raylib.SetShaderValue(lit, emissionLoc, batch.Emission, ShaderUniformDataType.Float);
-        DrawBatch(batch, litMaterial, batch.Texture);
+        DrawLitBatch(batch, batch.Emission, batch.Texture);
     }
 
-    void DrawBatch(InstanceBatch batch, RlMaterial material, Texture? texture)
+    /// <summary>Through the textured lit shader when the texture can be sampled, else through the plain one.</summary>
+    void DrawLitBatch(InstanceBatch batch, float emission, Texture? texture)
     {
-        if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var gpu)) return;
         var sampled = white;
         bool textured = texture != null && textures.TryGetSampled(texture, out sampled);
-        if (!textured) sampled = white;
-        if (material.Shader.Id == lit.Id) Raylib.SetShaderValue(lit, texturedLoc, textured ? 1 : 0, ShaderUniformDataType.Int);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = sampled;
+        var program = textured ? litTextured : lit;
+        program.SetEmission(emission);
+        DrawBatch(batch, program.Material, textured ? sampled : white);
+    }
+
+    void DrawBatch(InstanceBatch batch, RlMaterial material, RlTexture texture)
+    {
+        if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var gpu)) return;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         Raylib.DrawMeshInstanced(gpu, material, batch.Matrices, batch.Count);
         DrawCalls++;
@@ -251,12 +254,8 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         if (puffBatch.Count + flakeBatch.Count + cubeBatch.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
-        if (cubeBatch.Count > 0)
-        {
-            Raylib.SetShaderValue(lit, emissionLoc, 0.4f, ShaderUniformDataType.Float);
-            DrawBatch(cubeBatch, litMaterial, null);
-        }
-        DrawBatch(flakeBatch, unlitMaterial, null);
+        if (cubeBatch.Count > 0) DrawLitBatch(cubeBatch, 0.4f, null);
+        DrawBatch(flakeBatch, unlitMaterial, white);
         Rlgl.DisableDepthMask();
         DrawSoft(puffBatch);
         Rlgl.EnableDepthMask();
@@ -284,7 +283,9 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(soft);
         effects.Dispose();
-        Raylib.UnloadShader(lit);
+        sky.Dispose();
+        lit.Dispose();
+        litTextured.Dispose();
         Raylib.UnloadShader(unlit);
     }
 }

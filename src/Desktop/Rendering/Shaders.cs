@@ -1,11 +1,12 @@
 namespace Railblast.Desktop.Rendering;
 
 /// <summary>
-/// GLSL for the instanced draws. Every instance's matrix carries its colour in the bottom row; the lit shader
-/// adds a sun (Lambert), a sky/ground ambient and distance fog; the unlit one multiplies texture and colour.
-/// Every mesh is flat-shaded (a face's vertices share its normal), so the light is worked out per vertex, exactly
-/// as it would be per pixel: software rasterising pays for each pixel's work, not for a vertex's. The fog stays
-/// per pixel (distance is not linear across a large face such as the sea), and untextured draws skip the texture.
+/// GLSL for the instanced draws. Every instance's matrix carries its colour in the bottom row; the lit shaders
+/// add a sun (Lambert), a sky/ground ambient and distance fog; the unlit one multiplies texture and colour.
+/// Every mesh is flat-shaded (a face's vertices share its normal, an instance its colour), so the lit colour is
+/// worked out per vertex, exactly as it would be per pixel: software rasterising pays for each pixel's work and for
+/// each value it carries across a face, not for a vertex's. The fog stays per pixel (distance is not linear across a
+/// large face such as the sea), and untextured draws have a shader of their own that carries no texture coordinates.
 /// </summary>
 static class Shaders
 {
@@ -26,6 +27,7 @@ static class Shaders
         vec4 world = model * vec4(vertexPosition, 1.0);
         """;
 
+    /// <summary>The lit colour (instance colour, material tint, sun and ambient) and the offset from the eye for the fog.</summary>
     public const string InstancedVertex = $$"""
         #version 330
         {{InstanceInputs}}
@@ -35,19 +37,35 @@ static class Shaders
         uniform vec3 groundAmbient;
         uniform vec3 viewPosition;
         uniform float emission;
+        uniform vec4 colDiffuse;
         out vec3 fragOffset;
         out vec2 fragTexCoord;
-        out vec3 fragLight;
-        out vec4 fragColor;
+        out vec4 fragShade;
         void main()
         {
+            vec4 fragColor;
             {{InstanceUnpack}}
             fragOffset = world.xyz - viewPosition;
             fragTexCoord = vertexTexCoord;
             vec3 n = normalize(mat3(model) * vertexNormal);
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
-            fragLight = mix(light, vec3(1.0), emission);
+            vec4 base = colDiffuse * fragColor;
+            fragShade = vec4(base.rgb * mix(light, vec3(1.0), emission), base.a);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Texture coordinates and the instance's colour, for the unlit shader.</summary>
+    public const string UnlitVertex = $$"""
+        #version 330
+        {{InstanceInputs}}
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            {{InstanceUnpack}}
+            fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
         """;
@@ -73,24 +91,36 @@ static class Shaders
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>Fog over the lit colour, times the texture.</summary>
+    public const string LitTexturedFragment = """
         #version 330
         in vec3 fragOffset;
         in vec2 fragTexCoord;
-        in vec3 fragLight;
-        in vec4 fragColor;
+        in vec4 fragShade;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            if (textured != 0) base *= texture(texture0, fragTexCoord);
+            vec4 base = fragShade * texture(texture0, fragTexCoord);
             float fog = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fog), base.a);
+            finalColor = vec4(mix(base.rgb, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>Fog over the lit colour, for untextured draws (most of them).</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragOffset;
+        in vec4 fragShade;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fragShade.rgb, fogColor, fog), fragShade.a);
         }
         """;
 
