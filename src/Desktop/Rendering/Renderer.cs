@@ -44,12 +44,12 @@ sealed class Renderer : IDisposable
         foreach (var camera in requests)
         {
             if (camera.TargetTexture is not { IsReleased: false } target) continue;
-            var area = world.SampledArea.Of(target, main, target.Width, target.Height);
+            var area = world.SampledArea.Of(target, main, target.Width, target.Height, out float top);
             if (area is { Width: <= 0 } or { Height: <= 0 }) continue;
             var rt = textures.Target(target);
             Raylib.BeginTextureMode(rt);
             if (area is { } a) Raylib.BeginScissorMode((int)a.X, (int)a.Y, (int)MathF.Ceiling(a.Width), (int)MathF.Ceiling(a.Height));
-            world.Draw(camera, target.Width, target.Height, debug, Vec3.Zero, area);
+            world.Draw(camera, target.Width, target.Height, debug, Vec3.Zero, area, top);
             if (area != null) Raylib.EndScissorMode();
             Raylib.EndTextureMode();
         }

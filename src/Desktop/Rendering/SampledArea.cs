@@ -4,7 +4,9 @@ namespace Railblast.Desktop.Rendering;
 /// Where a render texture shows on the screen this frame: the rectangle that renderers whose special shader samples
 /// it cover in the main view, found from their bounds. A camera drawing into it draws only there, and not at all
 /// when none is in view. A texture shown any other way (a material's main texture, a sprite) counts as shown
-/// everywhere, as does one sampled by something reaching behind the main camera.
+/// everywhere, as does one sampled by something reaching behind the main camera. With the camera above every such
+/// renderer, a ray through one of them only goes down after it: what lies wholly above their highest point is met
+/// only in front of them, where it hides them in the main view, so the picture can leave it out.
 /// </summary>
 sealed class SampledArea
 {
@@ -16,10 +18,13 @@ sealed class SampledArea
 
     public SampledArea(EffectShaders effects) { this.effects = effects; }
 
-    /// <summary>Null: the whole texture is needed; an empty rectangle: none of it this frame.</summary>
-    public Rectangle? Of(RenderTexture target, Camera? main, int width, int height)
+    /// <summary>Null: the whole texture is needed; an empty rectangle: none of it this frame. <paramref name="top"/>:
+    /// the highest point of the renderers that sample it (infinity when the whole texture is needed).</summary>
+    public Rectangle? Of(RenderTexture target, Camera? main, int width, int height, out float top)
     {
+        top = float.PositiveInfinity;
         if (main == null || ShownBySprite(target)) return null;
+        float highest = float.NegativeInfinity;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var renderers = MeshRenderer.AllEnabled;
@@ -29,8 +34,11 @@ sealed class SampledArea
             var material = r.DrawMaterial;
             if (material.MainTexture == target) return null;
             if (r.Mesh is not { } mesh || !main.CullingMask.Contains(r.SceneObject.Layer) || !effects.Samples(material, target)) continue;
-            if (!Cover(main, mesh, r.Transform.LocalToWorld, ref min, ref max)) return null;
+            var world = r.Transform.LocalToWorld;
+            if (!Cover(main, mesh, world, ref min, ref max)) return null;
+            highest = MathF.Max(highest, HeightRange(mesh, world).Max);
         }
+        top = highest;
         if (min.X > max.X) return new Rectangle(0, 0, 0, 0);
         float x0 = Math.Clamp(min.X - Margin, 0, width), y0 = Math.Clamp(min.Y - Margin, 0, height);
         float x1 = Math.Clamp(max.X + Margin, 0, width), y1 = Math.Clamp(max.Y + Margin, 0, height);
@@ -51,6 +59,15 @@ sealed class SampledArea
             max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
         }
         return true;
+    }
+
+    /// <summary>The lowest and highest world height of a mesh's box placed by <paramref name="world"/>.</summary>
+    public static (float Min, float Max) HeightRange(Mesh mesh, Matrix4x4 world)
+    {
+        var centre = Vec3.Transform(mesh.BoundsCenter, world);
+        var half = mesh.BoundsSize * 0.5f;
+        float reach = MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z;
+        return (centre.Y - reach, centre.Y + reach);
     }
 
     /// <summary>Whether a renderer may show inside a screen rectangle of what <paramref name="camera"/> sees (its

@@ -64,8 +64,10 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the world as <paramref name="camera"/> sees it into the current target of the given size; with
-    /// <paramref name="clip"/>, only what may show inside that rectangle.</summary>
-    public void Draw(Camera camera, int width, int height, bool debug, Vec3 shake, Rectangle? clip = null)
+    /// <paramref name="clip"/>, only what may show inside that rectangle; with the camera above
+    /// <paramref name="below"/>, only what reaches below that height.</summary>
+    public void Draw(Camera camera, int width, int height, bool debug, Vec3 shake, Rectangle? clip = null,
+        float below = float.PositiveInfinity)
     {
         DrawCalls = Instances = 0;
         var light = Lighting.Active;
@@ -88,12 +90,13 @@ sealed unsafe class SceneRenderer : IDisposable
         litTextured.SetLight(light, position);
         effects.BeginPass(light, position, width, height, camera.TargetTexture);
         viewPosition = position;
-        CollectRenderers(camera, clip);
+        if (position.Y <= below) below = float.PositiveInfinity;
+        CollectRenderers(camera, clip, below);
         DrawOpaque();
         sky.Draw(position, camera.Transform, fieldOfView, far, width / (float)Math.Max(1, height),
             camera.BackgroundColor.ToRaylib(), light.FogColor.ToRaylib());
         DrawBlended();
-        DrawShadows(camera.CullingMask);
+        DrawShadows(camera.CullingMask, below);
         DrawParticles(camera);
         if (debug) DrawDebugShapes();
 
@@ -102,7 +105,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void CollectRenderers(Camera camera, Rectangle? clip)
+    void CollectRenderers(Camera camera, Rectangle? clip, float below)
     {
         var mask = camera.CullingMask;
         foreach (var batch in active) batch.Count = 0;
@@ -114,6 +117,8 @@ sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || !mask.Contains(r.SceneObject.Layer)) continue;
             if (clip is { } c && !SampledArea.MayShowIn(camera, r, mesh, c)) continue;
+            var world = r.Transform.LocalToWorld;
+            if (below < float.PositiveInfinity && SampledArea.HeightRange(mesh, world).Min > below) continue;
             var material = r.DrawMaterial;
             var texture = material.MainTexture;
             float emission = material.Unlit ? 1f : GameMath.Clamp01(material.Emission);
@@ -131,7 +136,6 @@ sealed unsafe class SceneRenderer : IDisposable
             if (effect != 0) batch.EffectMaterial = material;
             if (batch.Count == 0) active.Add(batch);
             batch.Mesh = mesh;
-            var world = r.Transform.LocalToWorld;
             batch.Add(Convert.Packed(world, material.Color));
             float distance = Vec3.DistanceSquared(world.Translation, viewPosition);
             if (batch.Count == 1 || distance < batch.NearestDistance) batch.NearestDistance = distance;
@@ -197,7 +201,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Instances += batch.Count;
     }
 
-    void DrawShadows(LayerMask mask)
+    void DrawShadows(LayerMask mask, float below)
     {
         shadowBatch.Count = 0;
         shadowBatch.Mesh = shadowDisc;
@@ -205,7 +209,8 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < shadows.Count; i++)
         {
             if (!mask.Contains(shadows[i].SceneObject.Layer) ||
-                !shadows[i].TryGetPlacement(out var point, out var normal, out float radius, out float opacity)) continue;
+                !shadows[i].TryGetPlacement(out var point, out var normal, out float radius, out float opacity) ||
+                point.Y - radius > below) continue;
             var up = Vec3.Normalize(normal);
             var tilt = MathF.Abs(up.Y) > 0.999f ? Quat.Identity : Quat.CreateFromAxisAngle(Vec3.Normalize(Vec3.Cross(Vec3.UnitY, up)), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
             var world = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateFromQuaternion(tilt) *

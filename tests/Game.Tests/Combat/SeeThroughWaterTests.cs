@@ -28,6 +28,11 @@ public class SeeThroughWaterTests
         Assert.Same(Camera.Main, copy.Transform.Parent!.SceneObject.GetComponent<Camera>());
         Assert.False(copy.CullingMask.Contains(CombatLayers.Water) || copy.CullingMask.Contains(CombatLayers.Enemies));
         Assert.True(copy.CullingMask.Contains(CombatLayers.Default) && copy.CullingMask.Contains(CombatLayers.Player));
+        // The bed shows only in the picture: the main camera would draw it under the surface and the sea for nothing.
+        var bed = water.Transform.Find("Bed")!.SceneObject;
+        Assert.True(copy.CullingMask.Contains(bed.Layer));
+        Assert.False(Camera.Main!.CullingMask.Contains(bed.Layer));
+        Assert.All(bed.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(bed.Layer, r.SceneObject.Layer));
         Assert.Equal(SeeThroughWater.ShaderName, surface.SharedMaterial.Shader);
         Assert.Same(copy.TargetTexture, surface.SharedMaterial.GetTexture("_GrabTexture"));
     }

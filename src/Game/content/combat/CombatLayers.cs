@@ -4,6 +4,9 @@ public static class CombatLayers
 {
     public const int Default = 0;
     public const int Water = 4;
+
+    /// <summary>What lies under see-through water (its bed and stones): drawn only into the water's picture.</summary>
+    public const int UnderWater = 5;
     public const int Player = 6;
     public const int Targets = 8;
     public const int Enemies = 9;

@@ -28,7 +28,9 @@ public static class SeeThroughWater
     /// <summary>
     /// Makes <paramref name="surface"/> see-through: it gets a material of its own drawn by the see-through shader,
     /// and <paramref name="water"/> gets the helper that feeds it a picture from <paramref name="camera"/> in which
-    /// the water's own layer is left out, and a bed of <paramref name="size"/> at its bottom.
+    /// the water's own layer is left out, and a bed of <paramref name="size"/> at its bottom. The camera itself stops
+    /// drawing the bed: it sees it only in that picture, since the surface is drawn over it and the open sea over its
+    /// overhang.
     /// </summary>
     public static RenderTextureHelper? Add(SceneObject water, MeshRenderer surface, Camera camera, Vec3 size)
     {
@@ -36,6 +38,7 @@ public static class SeeThroughWater
         var material = new Material(surface.SharedMaterial) { Shader = ShaderName };
         surface.SharedMaterial = material;
         BuildBed(water.Transform, size);
+        camera.CullingMask = camera.CullingMask.Without(CombatLayers.UnderWater);
         return water.AddComponent(new RenderTextureHelper
         {
             MainCamera = camera,
@@ -46,7 +49,7 @@ public static class SeeThroughWater
 
     static void BuildBed(Transform water, Vec3 size)
     {
-        var bed = new SceneObject("Bed", water) { Layer = CombatLayers.Default };
+        var bed = new SceneObject("Bed", water) { Layer = CombatLayers.UnderWater };
         bed.Transform.LocalPosition = new Vec3(0f, -size.Y * 0.5f, 0f);
         Parts.Mesh(bed.Transform, "Sand", Mesh.Plane, BedMaterial, Vec3.Zero,
             new Vec3((size.X + BedOverhang * 2f) / 10f, 1f, (size.Z + BedOverhang * 2f) / 10f));
