@@ -91,36 +91,40 @@ static class Shaders
         }
         """;
 
-    /// <summary>Fog over the lit colour, times the texture.</summary>
-    public const string LitTexturedFragment = """
-        #version 330
+    /// <summary>The lit fragment shaders' inputs and fog: the colour faded towards the fog by the distance from the eye.</summary>
+    const string LitFragmentFog = """
         in vec3 fragOffset;
-        in vec2 fragTexCoord;
         in vec4 fragShade;
-        uniform sampler2D texture0;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        vec3 fogged(vec3 colour)
+        {
+            float fog = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(colour, fogColor, fog);
+        }
+        """;
+
+    /// <summary>Fog over the lit colour, times the texture.</summary>
+    public const string LitTexturedFragment = $$"""
+        #version 330
+        {{LitFragmentFog}}
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         void main()
         {
             vec4 base = fragShade * texture(texture0, fragTexCoord);
-            float fog = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb, fogColor, fog), base.a);
+            finalColor = vec4(fogged(base.rgb), base.a);
         }
         """;
 
     /// <summary>Fog over the lit colour, for untextured draws (most of them).</summary>
-    public const string LitFragment = """
+    public const string LitFragment = $$"""
         #version 330
-        in vec3 fragOffset;
-        in vec4 fragShade;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
+        {{LitFragmentFog}}
         void main()
         {
-            float fog = clamp((length(fragOffset) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragShade.rgb, fogColor, fog), fragShade.a);
+            finalColor = vec4(fogged(fragShade.rgb), fragShade.a);
         }
         """;
 
