@@ -20,8 +20,17 @@ public static class AudioPlayback
         }
     }
 
-    /// <summary>Master volume, 0 to 1.</summary>
+    /// <summary>Master volume, 0 to 1: scales every sound.</summary>
     public static float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The music's share, 0 to 1, under the master volume.</summary>
+    public static float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The effects' share (everything that is not music), 0 to 1, under the master volume.</summary>
+    public static float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Silences every sound without losing the volumes.</summary>
+    public static bool Muted { get; set; }
 
     /// <summary>Plays a clip once, on no source; returns its voice, or null without a clip.</summary>
     public static AudioVoice? PlayOneShot(AudioClip? clip, float volume = 1f)
