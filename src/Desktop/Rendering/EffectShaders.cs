@@ -26,11 +26,11 @@ sealed unsafe class EffectShaders : IDisposable
     }
 
     readonly GpuTextures textures;
-    readonly RlTexture white;
+    readonly RlTexture2D white;
     readonly List<Effect> effects = new();
     Texture? drawingInto;
 
-    public EffectShaders(GpuTextures textures, RlTexture white)
+    public EffectShaders(GpuTextures textures, RlTexture2D white)
     {
         this.textures = textures;
         this.white = white;

@@ -3,15 +3,15 @@ namespace Railblast.Desktop.Rendering;
 /// <summary>GPU copies of engine textures: pixel textures uploaded (again after Apply), render targets made on demand.</summary>
 sealed class GpuTextures : IDisposable
 {
-    readonly Dictionary<int, (RlTexture Texture, int Version)> pixels = new();
+    readonly Dictionary<int, (RlTexture2D Texture, int Version)> pixels = new();
     readonly Dictionary<int, (RenderTexture Source, RenderTexture2D Target)> targets = new();
     readonly List<int> released = new();
 
-    public unsafe RlTexture Get(ETexture2D texture)
+    public unsafe RlTexture2D Get(Texture2D texture)
     {
         if (pixels.TryGetValue(texture.Id, out var found) && found.Version == texture.Version) return found.Texture;
         if (found.Texture.Id != 0) Raylib.UnloadTexture(found.Texture);
-        RlTexture gpu;
+        RlTexture2D gpu;
         fixed (byte* data = texture.Pixels)
         {
             var image = new Image
@@ -40,11 +40,11 @@ sealed class GpuTextures : IDisposable
     }
 
     /// <summary>The texture to sample for an engine texture, or false when it has none (yet).</summary>
-    public bool TryGetSampled(Texture texture, out RlTexture gpu)
+    public bool TryGetSampled(Texture texture, out RlTexture2D gpu)
     {
         switch (texture)
         {
-            case ETexture2D t2:
+            case Texture2D t2:
                 gpu = Get(t2);
                 return true;
             case RenderTexture rt when !rt.IsReleased && targets.TryGetValue(rt.Id, out var found):

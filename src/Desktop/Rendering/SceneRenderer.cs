@@ -15,7 +15,7 @@ sealed unsafe class SceneRenderer : IDisposable
     RlMaterial unlitMaterial;
     readonly EffectShaders effects;
     readonly SkyBackdrop sky = new();
-    readonly RlTexture white, soft;
+    readonly RlTexture2D white, soft;
     readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     readonly List<InstanceBatch> active = new();
     readonly List<InstanceBatch> opaque = new();
@@ -191,7 +191,7 @@ sealed unsafe class SceneRenderer : IDisposable
         DrawBatch(batch, program.Material, textured ? sampled : white);
     }
 
-    void DrawBatch(InstanceBatch batch, RlMaterial material, RlTexture texture)
+    void DrawBatch(InstanceBatch batch, RlMaterial material, RlTexture2D texture)
     {
         if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var gpu)) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;

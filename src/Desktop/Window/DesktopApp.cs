@@ -319,7 +319,7 @@ sealed class DesktopApp : IDisposable
     void RestartLevel()
     {
         current.RestartLevel();
-        FrameTape.Note(HostCommand.RestartLevel);
+        InputTape.Note(HostCommand.RestartLevel);
     }
 
     bool CaptureOnExit()

@@ -27,7 +27,7 @@ sealed class WindowRecording
     Recording? Replay => settings.Game.Replay;
 
     /// <summary>True while a replay has frames to play: the window's own input is not handed to the game.</summary>
-    public bool Replaying => Replay != null && !FrameTape.ReplayEnded && !settings.Game.ExitRequested;
+    public bool Replaying => Replay != null && !InputTape.ReplayEnded && !settings.Game.ExitRequested;
 
     /// <summary>True once a replay has played all it holds; the window then shows the last frame.</summary>
     public bool ReplayOver => Replay != null && !Replaying;
@@ -44,13 +44,13 @@ sealed class WindowRecording
 
     public void Finish(KeyValueStore store)
     {
-        if (FrameTape.Writer is { Finished: false }) RunTape.Finish(store);
+        if (InputTape.Writer is { Finished: false }) RecordingSession.Finish(store);
     }
 
     /// <summary>F9: the session so far, saved in the data folder; where it went is shown on screen.</summary>
     public void Save(KeyValueStore store)
     {
-        if (FrameTape.Writer is not { } writer)
+        if (InputTape.Writer is not { } writer)
         {
             notice.Show(Replay != null ? "This is a replay; it is not recorded again." : "Nothing is being recorded here.");
             return;
@@ -90,7 +90,7 @@ sealed class WindowRecording
     public void Draw(FontCache fonts)
     {
         if (Replay is not { } r) return;
-        string text = replayVerdict ?? $"Replay: {r.FrameCount - FrameTape.ReplayFramesLeft} / {r.FrameCount} frames";
+        string text = replayVerdict ?? $"Replay: {r.FrameCount - InputTape.ReplayFramesLeft} / {r.FrameCount} frames";
         float scale = MathF.Max(0.5f, Raylib.GetRenderHeight() / 720f);
         float size = 20 * scale, top = 112 * scale;
         var font = fonts.Get(size);

@@ -54,7 +54,7 @@ public static class Runtime
     /// <summary>Prepares a mode with the command line's options and loads its first scene at once.</summary>
     public static void Start(IGameMode mode, GameLaunchOptions options)
     {
-        RunTape.BeforeStart(mode, options);
+        RecordingSession.BeforeStart(mode, options);
         mode.Prepare(options);
         Start(mode.BuildList, mode.FirstScene);
     }
@@ -72,7 +72,7 @@ public static class Runtime
     public static void RunFrame(float realDeltaSeconds)
     {
         if (!float.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
-        realDeltaSeconds = FrameTape.BeforeFrame(realDeltaSeconds);
+        realDeltaSeconds = InputTape.BeforeFrame(realDeltaSeconds);
         GameTime.FrameCount++;
         // A save that failed on the background writer is told on the game's thread, where the log lives.
         KeyValueStore.Current.DeliverReports();

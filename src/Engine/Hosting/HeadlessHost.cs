@@ -96,7 +96,7 @@ public sealed class HeadlessHost
 
         var summary = new RunSummary(mode.Name)
         {
-            Frames = Frames, WallSeconds = wall.Elapsed.TotalSeconds, Digest = RunTape.Finish(Store),
+            Frames = Frames, WallSeconds = wall.Elapsed.TotalSeconds, Digest = RecordingSession.Finish(Store),
         };
         summary.ExitCode = mode.FinishHeadlessRun(options, summary);
         summary.Add("frames", Frames);

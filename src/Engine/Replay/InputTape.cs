@@ -5,7 +5,7 @@ namespace Railblast.Engine;
 /// time step, the screen size and every finger the host reported; while a recording is replayed it hands the
 /// engine the recorded ones instead, so they take the same path through the touch input as a player's.
 /// </summary>
-public static class FrameTape
+public static class InputTape
 {
     static readonly FrameInput frame = new();
     static readonly bool[] held = new bool[FrameInput.Fingers];
@@ -15,7 +15,7 @@ public static class FrameTape
     static HostCommand queued;
     static int framesLeft;
 
-    static FrameTape() => Runtime.RegisterReset(Stop);
+    static InputTape() => Runtime.RegisterReset(Stop);
 
     /// <summary>The recording being written, if any.</summary>
     public static RecordingWriter? Writer => writer;

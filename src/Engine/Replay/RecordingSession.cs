@@ -2,10 +2,10 @@ namespace Railblast.Engine;
 
 /// <summary>
 /// Where a run of a mode (in the window or headless) begins and ends its recording or replay: at the start the
-/// physics mode is chosen and the frame tape set up, at the end the digest of where the run ended closes the
+/// physics mode is chosen and the input tape set up, at the end the digest of where the run ended closes the
 /// recording.
 /// </summary>
-public static class RunTape
+public static class RecordingSession
 {
     /// <summary>Called by <see cref="Runtime.Start(IGameMode, GameLaunchOptions)"/> on the clean slate, before the mode is prepared.</summary>
     internal static void BeforeStart(IGameMode mode, GameLaunchOptions options)
@@ -15,11 +15,11 @@ public static class RunTape
         {
             // The scenes are built for the recorded screen before its first frame sets it.
             Screen.SetSize(recording.Header.ScreenWidth, recording.Header.ScreenHeight);
-            FrameTape.Play(recording, command => Perform(mode, command));
+            InputTape.Play(recording, command => Perform(mode, command));
         }
         else if (options.Record)
         {
-            FrameTape.Record(OpenWriter(RecordingHeader.Capture(mode, options, KeyValueStore.Current), options.RecordFile));
+            InputTape.Record(OpenWriter(RecordingHeader.Capture(mode, options, KeyValueStore.Current), options.RecordFile));
         }
     }
 
@@ -27,7 +27,7 @@ public static class RunTape
     public static string Finish(KeyValueStore store)
     {
         string digest = StateDigest.Compute(store);
-        FrameTape.Writer?.Finish(digest);
+        InputTape.Writer?.Finish(digest);
         return digest;
     }
 

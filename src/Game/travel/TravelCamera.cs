@@ -4,7 +4,7 @@
 /// sail away in sight. Smoothing runs on real time, so the view settles even while the game is frozen under the
 /// tap hint.
 /// </summary>
-public sealed class FollowCamera : Component
+public sealed class TravelCamera : Component
 {
     public Transform? target;
     public Vec3 offset = new(0.8f, 4.5f, -8.5f);

@@ -1,6 +1,6 @@
 namespace Railblast.Engine.Tests.Replay;
 
-public class FrameTapeTests
+public class InputTapeTests
 {
     static readonly List<string> events = new();
     static readonly List<HostCommand> performed = new();
@@ -36,7 +36,7 @@ public class FrameTapeTests
         Screen.SetSize(1920, 1080);
         host.FingerDown(new Vec2(5, 5), finger: 9);
         host.RunFrames(30);
-        FrameTape.Note(HostCommand.RestartLevel);
+        InputTape.Note(HostCommand.RestartLevel);
         host.FingerUp(new Vec2(5, 5), finger: 9);
         host.RunFrames(3);
     }
@@ -47,7 +47,7 @@ public class FrameTapeTests
         var host = Start();
         var header = new RecordingHeader { BuildVersion = "test", Mode = "Test", ScreenWidth = Screen.Width, ScreenHeight = Screen.Height };
         var writer = new RecordingWriter(header);
-        FrameTape.Record(writer);
+        InputTape.Record(writer);
         Play(host);
         var recorded = events.ToList();
         var recording = Recording.Parse(writer.Snapshot("end"), out string problem);
@@ -55,7 +55,7 @@ public class FrameTapeTests
 
         host = Start();
         performed.Clear();
-        FrameTape.Play(recording, performed.Add);
+        InputTape.Play(recording, performed.Add);
         // The host's own finger and step are not what the game sees while the recording plays.
         host.FrameSeconds = 0.5f;
         host.FingerDown(new Vec2(1, 1), finger: 0);
@@ -65,6 +65,6 @@ public class FrameTapeTests
         Assert.Contains(recorded, e => e.Contains(" tap 0 "));
         Assert.Equal(new[] { HostCommand.RestartLevel }, performed);
         Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
-        Assert.True(FrameTape.ReplayEnded);
+        Assert.True(InputTape.ReplayEnded);
     }
 }

@@ -114,7 +114,7 @@ public static class ThrowScenes
     {
         var obj = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
         var camera = obj.AddComponent(new Camera { BackgroundColor = Palette.SkyHigh, FieldOfView = 40f, FarClipPlane = 300f });
-        obj.AddComponent(new FollowCamera { target = player });
+        obj.AddComponent(new TravelCamera { target = player });
         return camera;
     }
 }
