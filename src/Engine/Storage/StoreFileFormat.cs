@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace Railblast.Engine;
@@ -36,25 +38,60 @@ internal static class StoreFileFormat
         badEntries.Clear();
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(text));
             if (document.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (TryReadEntry(property.Value, out var value, out var why)) entries[property.Name] = value;
-                else
-                {
-                    entries.Remove(property.Name);
-                    badEntries.Add($"\"{property.Name}\" ({why})");
-                }
-            }
+            foreach (var property in document.RootElement.EnumerateObject()) ReadProperty(property, entries, badEntries);
             return null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (IsDecodingFailure(e))
         {
             entries.Clear();
             badEntries.Clear();
             return "it is not valid JSON (" + e.Message + ")";
         }
+    }
+
+    /// <summary>
+    /// What reading JSON text throws besides <see cref="JsonException"/>: bytes that are not UTF-8 or an escape of a
+    /// lone surrogate (<c>\ud800</c>) are found only when a string is turned into .NET text.
+    /// </summary>
+    public static bool IsDecodingFailure(Exception e) =>
+        e is JsonException or InvalidOperationException or ArgumentException or DecoderFallbackException or FormatException;
+
+    /// <summary>An editor may begin a UTF-8 file with a byte-order mark; it is not part of the JSON.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] text) =>
+        text.AsSpan().StartsWith("\uFEFF"u8) ? text.AsMemory(3) : text;
+
+    static void ReadProperty(JsonProperty property, Dictionary<string, StoredValue> entries, List<string> badEntries)
+    {
+        string name;
+        try { name = property.Name; }
+        catch (Exception e) when (IsDecodingFailure(e))
+        {
+            badEntries.Add($"{NameAsWritten(property)} (its name is not valid UTF-8 text)");
+            return;
+        }
+        bool read;
+        StoredValue value;
+        string why;
+        try { read = TryReadEntry(property.Value, out value, out why); }
+        catch (Exception e) when (IsDecodingFailure(e))
+        {
+            (read, value, why) = (false, default, "its text is not valid UTF-8 text");
+        }
+        if (read) entries[name] = value;
+        else
+        {
+            entries.Remove(name);
+            badEntries.Add($"\"{name}\" ({why})");
+        }
+    }
+
+    // The name as the file spells it, with anything that is not UTF-8 shown as U+FFFD.
+    static string NameAsWritten(JsonProperty property)
+    {
+        string raw = Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8PropertyName(property));
+        return "\"" + (raw.Length <= 40 ? raw : raw[..37] + "…") + "\"";
     }
 
     static void WriteEntry(Utf8JsonWriter writer, string key, StoredValue value)

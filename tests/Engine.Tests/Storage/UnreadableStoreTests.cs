@@ -49,6 +49,47 @@ public sealed class UnreadableStoreTests : IDisposable
         Assert.Equal(250, Open().GetInt("MONEY"));
     }
 
+    // "<FF>" stands for a byte that is not UTF-8; the escapes are of lone surrogates, which no text can hold.
+    [Theory]
+    [InlineData("\"LE<FF>VEL\": {\"type\": \"int\", \"value\": 3}", "name is not valid UTF-8")]
+    [InlineData("\"LEVEL\": {\"type\": \"string\", \"value\": \"a<FF>b\"}", "\"LEVEL\" (its text is not valid UTF-8")]
+    [InlineData("\"LEVEL\": {\"type\": \"in<FF>t\", \"value\": 3}", "\"LEVEL\" (its text is not valid UTF-8")]
+    [InlineData("\"LEVEL\": {\"type\": \"string\", \"value\": \"\\ud800\"}", "\"LEVEL\" (its text is not valid UTF-8")]
+    [InlineData("\"LE\\udc00VEL\": {\"type\": \"int\", \"value\": 3}", "name is not valid UTF-8")]
+    [InlineData("\"LEVEL\": {\"ty\\ud800pe\": \"int\", \"value\": 3}", "\"LEVEL\" (")]
+    public void AnEntryThatIsNotValidTextIsKeptAsideAndTheRestIsRead(string level, string named)
+    {
+        var bytes = new List<byte>();
+        foreach (var part in ("{" + level + ", " + Money + "}").Split("<FF>"))
+        {
+            if (bytes.Count > 0) bytes.Add(0xFF);
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(part));
+        }
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllBytes(folder.StoreFile, bytes.ToArray());
+
+        var store = Open();
+
+        Assert.Equal(250, store.GetInt("MONEY"));
+        Assert.False(store.HasKey("LEVEL"));
+        var report = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains(named, report);
+        Assert.Equal(bytes.ToArray(), File.ReadAllBytes(Assert.Single(folder.BrokenFiles())));
+        Assert.True(store.Flush());
+        Assert.Equal(250, Open().GetInt("MONEY"));
+    }
+
+    [Fact]
+    public void AStoreThatBeginsWithAByteOrderMarkIsRead()
+    {
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllBytes(folder.StoreFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{" + Money + "}")]);
+
+        Assert.Equal(250, Open().GetInt("MONEY"));
+        Assert.Equal(0, Log.ErrorCount);
+        Assert.Empty(folder.BrokenFiles());
+    }
+
     [Fact]
     public void AValueReadUnderAnotherTypeIsReportedOncePerKey()
     {
