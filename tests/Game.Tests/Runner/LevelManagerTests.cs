@@ -3,11 +3,14 @@ namespace Railblast.Game.Tests.Runner;
 /// <summary>The runner's level flow: which scene loads, the level label, the first touch, the progress bar, the saved level.</summary>
 public class LevelManagerTests
 {
+    // Marker scenes stand for the levels here, so the count is the test's own, not the folder's.
+    const int LastLevel = 15;
+
     /// <summary>The runner's start scene with its real interface, then fifteen marker scenes standing for the levels.</summary>
     static HeadlessHost Flow(KeyValueStore? store = null, int seed = 1, bool withConfetti = false, int? levelForThisRun = null)
     {
-        var scenes = new List<SceneBuilder> { new("start", _ => RunnerUi.Build(RunnerScenes.LastLevel)) };
-        for (int i = 1; i <= RunnerScenes.LastLevel; i++)
+        var scenes = new List<SceneBuilder> { new("start", _ => RunnerUi.Build(LastLevel)) };
+        for (int i = 1; i <= LastLevel; i++)
         {
             int n = i;
             scenes.Add(new SceneBuilder($"level {n}", _ =>
@@ -72,7 +75,7 @@ public class LevelManagerTests
         Assert.Equal("16", Manager.levelDisplay!.Text);
         for (int replay = 0; replay < 12; replay++)
         {
-            Assert.InRange(LoadedLevel, 1, RunnerScenes.LastLevel);
+            Assert.InRange(LoadedLevel, 1, LastLevel);
             picks.Add(LoadedLevel);
             Manager.RestartLevel();
             host.RunFrame();
@@ -83,16 +86,16 @@ public class LevelManagerTests
     [Fact]
     public void Next_on_the_last_level_saves_16_and_plays_a_random_level()
     {
-        var store = Saved(RunnerScenes.LastLevel);
+        var store = Saved(LastLevel);
         var host = Flow(store);
-        Assert.Equal(RunnerScenes.LastLevel, LoadedLevel);
+        Assert.Equal(LastLevel, LoadedLevel);
         Manager.ShowWin();
         Assert.True(Manager.winPanel!.ActiveSelf);
         Manager.NextLevel();
         host.RunFrame();
         Assert.Equal(16, store.GetInt(LevelManager.SAVED_LEVEL));
         Assert.Equal("16", Manager.levelDisplay!.Text);
-        Assert.InRange(LoadedLevel, 1, RunnerScenes.LastLevel);
+        Assert.InRange(LoadedLevel, 1, LastLevel);
         Assert.False(Manager.winPanel.ActiveSelf);
     }
 

@@ -7,7 +7,11 @@ public class RunnerLevelFileTests
 
     static RunnerLevelResult Read(string json, string rig) => RunnerLevelReader.Read("level7.json", json, RunnerLevelFiles.RigFileName, rig);
 
-    public static TheoryData<int> Levels() => new(Enumerable.Range(1, RunnerScenes.LastLevel));
+    public static TheoryData<int> Levels()
+    {
+        RunnerLevelFiles.Folder = RunnerGame.ShippedLevels;
+        return new(Enumerable.Range(1, RunnerScenes.LastLevel));
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -1,17 +1,11 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
-
 /// <summary>
 /// Finds the level files of the throwing game (content/levels/throw/level{n}.json, numbered 1, 2, 3, … with no
 /// gap) and reads them. A file that is missing, unreadable or wrong gives an error result for its level; nothing
 /// is thrown.
 /// </summary>
-public static partial class ThrowLevelFiles
+public static class ThrowLevelFiles
 {
     const string RelativeFolder = "content/levels/throw";
-
-    /// <summary>The most levels the game plays; each one is built whenever the game scene loads.</summary>
-    public const int MaxLevels = 999;
 
     /// <summary>A level file bigger than this is refused unread: the shipped ones are a few KB.</summary>
     public const long MaxFileBytes = 4 << 20;
@@ -38,29 +32,15 @@ public static partial class ThrowLevelFiles
     }
 
     /// <summary>The number of levels: level1.json up to the first number missing, at least 1.</summary>
-    public static int CountLevels() => Math.Max(1, PlayableCount(Numbers()));
+    public static int CountLevels() => Math.Max(1, LevelNumbering.Count(Folder));
 
     /// <summary>
     /// One line on the files that fall outside 1..N (a gap, a stray number, a name like level01.json), or null.
     /// Those files are not played; the levels before the gap are.
     /// </summary>
-    public static string? NumberingProblem()
-    {
-        var numbers = Numbers();
-        int count = PlayableCount(numbers);
-        var strays = new List<string>();
-        foreach (var (name, n) in LevelFileNames())
-            if (n == 0 || n > count) strays.Add(name);
-        if (strays.Count == 0) return null;
-        strays.Sort(string.CompareOrdinal);
-        string listed = strays.Count <= 3 ? string.Join(", ", strays) : string.Join(", ", strays.Take(3)) + $" and {strays.Count - 3} more";
-        string gap = count >= MaxLevels ? $"there are no more than {MaxLevels} levels" : $"{FileName(count + 1)} is missing";
-        string plays = count == 0 ? "no level can be played" : $"the game plays levels 1 to {count}";
-        return $"Level files in {Folder}: levels are numbered {FileName(1)}, {FileName(2)}, … with no gap, but {gap}, so " +
-               $"{listed} {(strays.Count == 1 ? "is" : "are")} not played; {plays}.";
-    }
+    public static string? NumberingProblem() => LevelNumbering.Problem(Folder, "the game");
 
-    public static string FileName(int level) => $"level{level}.json";
+    public static string FileName(int level) => LevelNumbering.FileName(level);
 
     public static ThrowLevelResult Read(int level)
     {
@@ -72,42 +52,4 @@ public static partial class ThrowLevelFiles
         lastRead[path] = (text, result);
         return result;
     }
-
-    static HashSet<int> Numbers() => LevelFileNames().Select(f => f.Number).Where(n => n > 0).ToHashSet();
-
-    static int PlayableCount(HashSet<int> numbers)
-    {
-        int count = 0;
-        while (count < MaxLevels && numbers.Contains(count + 1)) count++;
-        return count;
-    }
-
-    /// <summary>Every level*.json in the folder, with its level number (0 when the name gives none in the usual form).</summary>
-    static List<(string Name, int Number)> LevelFileNames()
-    {
-        var found = new List<(string, int)>();
-        string[] files;
-        try
-        {
-            files = Directory.Exists(Folder) ? Directory.GetFiles(Folder, "level*.json") : Array.Empty<string>();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return found;
-        }
-        foreach (var file in files)
-        {
-            string name = Path.GetFileName(file);
-            var match = LevelFilePattern().Match(name);
-            if (!match.Success) continue;
-            // level01.json is not level1.json: only the plain number counts.
-            bool plain = int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
-                         && n > 0 && name == FileName(n);
-            found.Add((name, plain ? n : 0));
-        }
-        return found;
-    }
-
-    [GeneratedRegex(@"^level([0-9]+)\.json$")]
-    private static partial Regex LevelFilePattern();
 }

@@ -1,19 +1,22 @@
 /// <summary>
 /// The runner's scenes: the start scene (build index 0) with the level manager and its interface, then one scene per
-/// runner level (build indices 1 to 15), each built from its level file.
+/// runner level (build indices 1 to the number of level files), each built from its level file.
 /// </summary>
 public static class RunnerScenes
 {
-    public const int LastLevel = 15;
     public const string ErrorScreenName = "Level Error";
 
-    public static IReadOnlyList<SceneBuilder> BuildList { get; } = MakeBuildList();
+    /// <summary>The last runner level: the level files are counted afresh, so a designer's new level16.json plays.</summary>
+    public static int LastLevel => RunnerLevelFiles.CountLevels();
 
-    static SceneBuilder[] MakeBuildList()
+    /// <summary>The scenes for the level files in the folder now; asked for once per run.</summary>
+    public static IReadOnlyList<SceneBuilder> BuildList => MakeBuildList(LastLevel);
+
+    static SceneBuilder[] MakeBuildList(int lastLevel)
     {
-        var list = new SceneBuilder[LastLevel + 1];
-        list[0] = new SceneBuilder("Runner Start", _ => BuildStart());
-        for (int level = 1; level <= LastLevel; level++)
+        var list = new SceneBuilder[lastLevel + 1];
+        list[0] = new SceneBuilder("Runner Start", _ => BuildStart(lastLevel));
+        for (int level = 1; level <= lastLevel; level++)
         {
             int n = level;
             list[level] = new SceneBuilder($"Runner Level {n}", _ => BuildLevel(n));
@@ -21,12 +24,14 @@ public static class RunnerScenes
         return list;
     }
 
-    static void BuildStart()
+    static void BuildStart(int lastLevel)
     {
+        // Told once, at the start: the start scene is built once a run.
+        if (RunnerLevelFiles.NumberingProblem() is { } numbering) Log.Error(numbering);
         new SceneObject("Frame Rate").AddComponent(new ForceFrameRate());
         var camera = new SceneObject(RunnerLevelBuilder.CameraName) { Tag = Camera.MainCameraTag };
         camera.AddComponent(new Camera { BackgroundColor = Palette.SkyHigh });
-        RunnerUi.Build(LastLevel);
+        RunnerUi.Build(lastLevel);
         RunnerAutoplay.AddIfEnabled();
         RunnerRunMonitor.AddIfInstalled();
     }

@@ -1,6 +1,6 @@
 /// <summary>
-/// Finds the runner's level files (content/levels/runner/level{n}.json, with the shared rig.json beside them) and
-/// reads them. A file that is missing, unreadable or wrong gives an error result for its level; nothing is thrown.
+/// Finds the runner's level files (content/levels/runner/level{n}.json, numbered 1, 2, 3, … with no gap, with the
+/// shared rig.json beside them) and reads them. A file that is missing, unreadable or wrong gives an error result for its level; nothing is thrown.
 /// </summary>
 public static class RunnerLevelFiles
 {
@@ -23,9 +23,15 @@ public static class RunnerLevelFiles
         set => folder = value;
     }
 
+    /// <summary>The number of levels: level1.json up to the first number missing, at least 1.</summary>
+    public static int CountLevels() => Math.Max(1, LevelNumbering.Count(Folder));
+
+    /// <summary>One line on the level files that are not played (after a gap, a name like level01.json), or null.</summary>
+    public static string? NumberingProblem() => LevelNumbering.Problem(Folder, "the runner");
+
     public static RunnerLevelResult Read(int level)
     {
-        string name = $"level{level}.json";
+        string name = LevelNumbering.FileName(level);
         string path = Path.Combine(Folder, name);
         if (!LevelFolder.TryReadText(Folder, name, MaxFileBytes, out string text, out string? error)) return new(null, error);
         if (!LevelFolder.TryReadText(Folder, RigFileName, MaxFileBytes, out string rig, out error)) return new(null, error);
