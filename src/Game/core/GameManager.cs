@@ -104,8 +104,28 @@ public sealed class GameManager : Component
     public void LevelCompleted()
     {
         if (KeyValueStore.Current.HasKey(TEMP_LEVEL)) KeyValueStore.Current.DeleteKey(TEMP_LEVEL);
+        SaveWin();
         Haptics.Success();
         winScreen?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The won level counts the moment the win screen shows: the next level and the money (that still flying to the
+    /// counter included) are saved just as Continue saves them, so leaving the win screen any other way (the pause
+    /// menu's restart or main menu, quitting, closing the window) keeps the win.
+    /// </summary>
+    void SaveWin()
+    {
+        SaveLevelReached(NextLevel);
+        MoneyManager.Instance?.SaveIncludingOnItsWay();
+    }
+
+    int NextLevel => Level < int.MaxValue ? Level + 1 : Level;
+
+    // A replay of an earlier level (picked on the command line) must not take the saved progress back.
+    static void SaveLevelReached(int level)
+    {
+        if (level > KeyValueStore.Current.GetInt(LEVEL, 1)) KeyValueStore.Current.SetInt(LEVEL, level);
     }
 
     public void LevelFailed()
@@ -118,9 +138,8 @@ public sealed class GameManager : Component
     public void ContinueButton()
     {
         Haptics.LightImpact();
-        if (Level < int.MaxValue) Level++;
-        // A replay of an earlier level (picked on the command line) must not take the saved progress back.
-        if (Level > KeyValueStore.Current.GetInt(LEVEL, 1)) KeyValueStore.Current.SetInt(LEVEL, Level);
+        Level = NextLevel;
+        SaveLevelReached(Level);
         MoneyManager.Instance?.CreditOnItsWay();
         MoneyManager.Instance?.Save();
         RestartLevel();

@@ -66,6 +66,13 @@ public sealed class MoneyManager : Component, ISingleton
 
     public void Save() => KeyValueStore.Current.SetInt(MONEY_KEY, Money);
 
+    /// <summary>
+    /// Saves the money as it will stand once everything on its way has arrived, leaving the flights to fly on: what a
+    /// won level keeps however its win screen is left.
+    /// </summary>
+    public void SaveIncludingOnItsWay() =>
+        KeyValueStore.Current.SetInt(MONEY_KEY, (int)Math.Clamp(Money + onItsWay, int.MinValue, int.MaxValue));
+
     /// <summary>The money of the spills still under way: spawned or yet to spawn, flying or waiting to fly.</summary>
     public long OnItsWay => onItsWay;
 

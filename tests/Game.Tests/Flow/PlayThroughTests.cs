@@ -15,7 +15,7 @@ public class PlayThroughTests
         game.ClearCurrentArea();
         Assert.True(game.Host.RunUntil(() => game.WinShown, 3000), $"the win screen never showed: {game.Areas.targetsDestroyed} destroyed, weapon {PlayerThrower.Instance!.weapon}, " + string.Join("; ", game.Host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).Distinct()));
         Assert.Equal(300, MoneyManager.Instance!.Money);
-        Assert.False(game.Store.HasKey(GameManager.LEVEL));
+        Assert.Equal(2, game.Store.GetInt(GameManager.LEVEL));
 
         game.Press(game.Manager.winScreen);
         game.Host.RunFrames(2);
