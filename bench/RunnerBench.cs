@@ -20,7 +20,7 @@ static class RunnerBench
             var mode = new RunnerMode();
             var options = new GameLaunchOptions { Autoplay = true, UntilLevel = RunnerScenes.LastLevel + 1, Seed = run };
             var host = HeadlessHost.StartMode(mode, options, new MemoryKeyValueStore());
-            var summary = host.PlayToEnd(mode, options);
+            var summary = host.PlayToEnd(mode);
             var figures = System.Text.Json.JsonDocument.Parse(summary.ToJson()).RootElement;
             double sim = figures.GetProperty("simSeconds").GetDouble(), wall = figures.GetProperty("wallSeconds").GetDouble();
             double factor = sim / Math.Max(wall, 1e-9), p99 = figures.GetProperty("frameMsP99").GetDouble();

@@ -15,23 +15,23 @@ static class CommandLine
     static readonly Option[] Options =
     {
         Option.Text("--mode", "throw|runner|showcase", "start a mode directly instead of the start menu", (s, v) => s.Mode = v.ToLowerInvariant()),
-        Option.Number("--level", "N", "start at level N (1 or more)", 1, (s, n) => s.Game.Level = n),
+        Option.Number("--level", "N", "start at level N (1 or more)", 1, (s, n) => s.Game = s.Game with { Level = n }),
         Option.Text("--data-dir", "DIR", "keep saved data in DIR (default: the per-user data folder)", (s, v) => s.DataDir = v),
-        Option.Number("--seed", "N", "seed the game's random numbers", int.MinValue, (s, n) => s.Game.Seed = n),
+        Option.Number("--seed", "N", "seed the game's random numbers", int.MinValue, (s, n) => s.Game = s.Game with { Seed = n }),
         Option.Number("--frames", "N", "exit after N frames", 1, (s, n) => s.Frames = n),
         Option.Text("--screenshot", "FILE", "write the last frame as a PNG before exiting", (s, v) => s.Screenshot = v),
         Option.Flag("--fixed-step", "window: advance every frame by 1/60 s whatever time passed (repeatable screenshots)", s => s.FixedStep = true),
-        Option.Flag("--headless", "no window: frames at a fixed 1/60 s as fast as possible", s => s.Headless = s.Game.Headless = true),
+        Option.Flag("--headless", "no window: frames at a fixed 1/60 s as fast as possible", s => { s.Headless = true; s.Game = s.Game with { Headless = true }; }),
         Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
-        Option.Flag("--deterministic", "repeat bit for bit: the same seed and input give the same game in any process", s => s.Game.Deterministic = true),
+        Option.Flag("--deterministic", "repeat bit for bit: the same seed and input give the same game in any process", s => s.Game = s.Game with { Deterministic = true }),
         Option.Text("--record", "FILE", "record what is played into FILE as it goes, to replay later (implies --deterministic)", (s, v) => s.RecordFile = v),
         Option.Text("--replay", "FILE", "play a recording back (mode, seed and level come from it) on a scratch store; exit 3 if it ends elsewhere", (s, v) => s.ReplayFile = v),
         Option.Flag("--show-fps", "window: show the frame time and rate in the top-left corner (F3 shows it too)", s => s.ShowFps = true),
-        Option.Flag("--plain-water", "draw water as a plain tinted sheet, not a view of what lies under it (cheaper)", s => s.Game.PlainWater = true),
-        Option.Flag("--autoplay", "let the game play itself", s => s.Game.Autoplay = true),
-        Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game.UntilLevel = n),
+        Option.Flag("--plain-water", "draw water as a plain tinted sheet, not a view of what lies under it (cheaper)", s => s.Game = s.Game with { PlainWater = true }),
+        Option.Flag("--autoplay", "let the game play itself", s => s.Game = s.Game with { Autoplay = true }),
+        Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game = s.Game with { UntilLevel = n }),
         Option.Number("--max-frames", "N", $"stop after N frames at most (headless throw default: {ThrowMode.BaseFrameBudget}, " +
-            $"plus {ThrowMode.FramesPerLevelAsked} for each level --until-level asks beyond the saved one)", 1, (s, n) => s.Game.MaxFrames = n),
+            $"plus {ThrowMode.FramesPerLevelAsked} for each level --until-level asks beyond the saved one)", 1, (s, n) => s.Game = s.Game with { MaxFrames = n }),
         Option.Flag("--help", "show this text", s => s.Help = true),
     };
 

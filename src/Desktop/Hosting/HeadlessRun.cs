@@ -11,12 +11,12 @@ static class HeadlessRun
 {
     public static int Run(IGameMode mode, LaunchSettings settings, KeyValueStore store)
     {
-        var options = settings.Game;
+        var request = settings.Game;
         // --frames caps a headless run as --max-frames does; the smaller wins.
-        if (settings.Frames is { } frames) options.MaxFrames = Math.Min(frames, options.MaxFrames ?? frames);
-        var host = HeadlessHost.StartMode(mode, options, store);
+        if (settings.Frames is { } frames) request = request with { MaxFrames = Math.Min(frames, request.MaxFrames ?? frames) };
+        var host = HeadlessHost.StartMode(mode, request, store);
         LogEcho.Attach();
-        var summary = host.PlayToEnd(mode, options);
+        var summary = host.PlayToEnd(mode);
 
         var c = CultureInfo.InvariantCulture;
         bool written = StandardStreams.TryWriteLine(Console.Out, string.Create(c, $"Ran {summary.Frames} frames of {mode.Name} headless in " +
@@ -27,7 +27,7 @@ static class HeadlessRun
             written = StandardStreams.TryWriteLine(Console.Out, string.Create(c, $"fps report (headless): {msPerFrame:0.000} ms per frame"));
         }
         int exitCode = summary.ExitCode;
-        if (written && options.Replay is { } recording)
+        if (written && request.Replay is { } recording)
         {
             var (line, drifted) = RecordingArguments.DescribeReplay(recording, summary);
             written = StandardStreams.TryWriteLine(drifted ? Console.Error : Console.Out, line);

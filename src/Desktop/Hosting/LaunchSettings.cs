@@ -32,6 +32,6 @@ sealed class LaunchSettings
     /// <summary>The options the command line named, for the checks that look at several together.</summary>
     public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The options the game mode itself acts on.</summary>
-    public GameLaunchOptions Game { get; } = new();
+    /// <summary>The request for the game mode, built up as the command line is read.</summary>
+    public GameLaunchOptions Game { get; set; } = new();
 }

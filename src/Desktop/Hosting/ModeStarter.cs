@@ -3,10 +3,10 @@ namespace Railblast.Desktop.Hosting;
 /// <summary>Starts a mode in the window from a clean slate, with the log echoed to the console.</summary>
 static class ModeStarter
 {
-    public static void Start(IGameMode mode, LaunchSettings settings, KeyValueStore store, int width, int height)
+    public static void Start(IGameMode mode, GameLaunchOptions request, KeyValueStore store, int width, int height)
     {
-        Runtime.ResetForRun(store, settings.Game.Seed, width, height);
-        Runtime.Start(mode, settings.Game);
+        Runtime.ResetForRun(store, request.Seed, width, height);
+        Runtime.Start(mode, request);
         LogEcho.Attach();
     }
 

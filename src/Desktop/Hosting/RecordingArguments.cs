@@ -14,8 +14,7 @@ static class RecordingArguments
     {
         if (settings.RecordFile is { } file)
         {
-            settings.Game.Record = true;
-            settings.Game.RecordFile = file;
+            settings.Game = settings.Game with { Record = true, RecordFile = file };
             string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (folder != null && !Directory.Exists(folder)) return $"--record: the folder {folder} does not exist";
         }
@@ -49,7 +48,7 @@ static class RecordingArguments
             error = $"the recording {settings.ReplayFile} {problem}";
             return null;
         }
-        settings.ReplayStore = recording.ApplyTo(settings.Game);
+        (settings.Game, settings.ReplayStore) = recording.ForReplay(settings.Game);
         return mode;
     }
 

@@ -110,8 +110,7 @@ sealed class DesktopApp : IDisposable
 
             frame++;
             // A replay that is over stays on screen until the window is closed.
-            bool last_ = settings.Frames is { } n && frame >= n || settings.Game.Replay == null &&
-                         (settings.Game.ExitRequested || settings.Game.MaxFrames is { } max && frame >= max);
+            bool last_ = settings.Frames is { } n && frame >= n || settings.Game.Replay == null && Runtime.Run.IsOver;
             // The overlay shows the components' gizmos with the debug shapes of this frame.
             if (debugOverlay) Gizmos.DrawAll();
             Raylib.BeginDrawing();
@@ -135,6 +134,7 @@ sealed class DesktopApp : IDisposable
         }
 
         if (settings.Screenshot != null && screenshotWritten == null) screenshotWritten = CaptureOnExit();
+        Runtime.Run.End(ExitCodes.Done, "the window was closed");
         Runtime.Stop();
         recording.Finish(store);
         store.Flush();
@@ -151,7 +151,7 @@ sealed class DesktopApp : IDisposable
     int ExitCode()
     {
         if (quitForOtherCopy || inUsePanel != null) return ExitCodes.DataFolderInUse;
-        int code = settings.Game.ExitRequested ? settings.Game.ExitCode : ExitCodes.Done;
+        int code = Runtime.Run.ExitCode;
         return code == ExitCodes.Done && screenshotWritten == false ? ExitCodes.Failed : code;
     }
 
@@ -256,8 +256,8 @@ sealed class DesktopApp : IDisposable
     void StartMode(int width, int height)
     {
         if (settings.ReplayStore == null) store = StoreOf(current);
-        recording.BeforeStart(current, store);
-        ModeStarter.Start(current, settings, store, width, height);
+        var request = recording.BeforeStart(current, store);
+        ModeStarter.Start(current, request, store, width, height);
         fpsDisplay = FPSDisplay.CreateKept();
         ShowFpsDisplay();
     }

@@ -27,7 +27,7 @@ sealed class WindowRecording
     Recording? Replay => settings.Game.Replay;
 
     /// <summary>True while a replay has frames to play: the window's own input is not handed to the game.</summary>
-    public bool Replaying => Replay != null && !InputTape.ReplayEnded && !settings.Game.ExitRequested;
+    public bool Replaying => Replay != null && !InputTape.ReplayEnded && !Runtime.Run.IsOver;
 
     /// <summary>True once a replay has played all it holds; the window then shows the last frame.</summary>
     public bool ReplayOver => Replay != null && !Replaying;
@@ -35,11 +35,11 @@ sealed class WindowRecording
     /// <summary>The time step of this frame, from the window's clock.</summary>
     public float Step(double nowSeconds) => clock.Step(nowSeconds);
 
-    /// <summary>Before a mode starts: the last session's recording is closed, and a game mode's is kept.</summary>
-    public void BeforeStart(IGameMode mode, KeyValueStore store)
+    /// <summary>Before a mode starts: the last session's recording is closed; gives the request, which keeps a game mode's.</summary>
+    public GameLaunchOptions BeforeStart(IGameMode mode, KeyValueStore store)
     {
         Finish(store);
-        settings.Game.Record = Replay == null && ModeCatalog.Find(mode.Name) == mode;
+        return settings.Game with { Record = Replay == null && ModeCatalog.Find(mode.Name) == mode };
     }
 
     public void Finish(KeyValueStore store)

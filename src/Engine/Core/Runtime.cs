@@ -21,6 +21,15 @@ public static class Runtime
     public static bool IsStarted { get; private set; }
 
     /// <summary>
+    /// The control of the run being played (see <see cref="RunControl"/>): made by
+    /// <see cref="Start(IGameMode, GameLaunchOptions)"/>; until then, and for a build list started on its own, a run
+    /// with nothing asked and no budget.
+    /// </summary>
+    public static RunControl Run { get; private set; } = Unbounded();
+
+    static RunControl Unbounded() => new(new GameLaunchOptions(), null);
+
+    /// <summary>
     /// Registers how a class clears its own process-wide state (singletons, static events, lists) when a fresh run
     /// starts. Every holder of such state, engine or game, calls it once from its static constructor, so it happens
     /// before the state can be set; each reset clears only its own class's state, so their order does not matter.
@@ -37,6 +46,7 @@ public static class Runtime
         lock (registeredResets) resets = registeredResets.ToArray();
         foreach (var reset in resets) reset();
         IsStarted = false;
+        Run = Unbounded();
     }
 
     /// <summary>
@@ -51,11 +61,16 @@ public static class Runtime
         KeyValueStore.Current = store;
     }
 
-    /// <summary>Prepares a mode with the command line's options and loads its first scene at once.</summary>
-    public static void Start(IGameMode mode, GameLaunchOptions options)
+    /// <summary>
+    /// Starts a run of <paramref name="mode"/>: its recording or replay set up, the mode prepared with the request,
+    /// the run's control made (its frame budget settled from the request and the prepared mode), then the first
+    /// scene loaded at once.
+    /// </summary>
+    public static void Start(IGameMode mode, GameLaunchOptions request)
     {
-        RecordingSession.BeforeStart(mode, options);
-        mode.Prepare(options);
+        RecordingSession.BeforeStart(mode, request);
+        mode.Prepare(request);
+        Run = new RunControl(request, RunControl.SettleBudget(mode, request));
         Start(mode.BuildList, mode.FirstScene);
     }
 
@@ -89,6 +104,7 @@ public static class Runtime
         Lifecycle.RunDeferredDestroys();
         Scenes.PerformPendingLoad();
         FrameEnded?.Invoke();
+        Run.CountFrame();
     }
 
     /// <summary>Called by the host when the game is closing.</summary>

@@ -22,15 +22,14 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// A mode started as the command line starts it: a clean slate, the frame budget settled (the mode's own when
-    /// the options set none), the mode prepared and its first scene loaded.
+    /// A mode started as the command line starts it, and as tests start a whole mode: a clean slate, then
+    /// <see cref="Runtime.Start(IGameMode, GameLaunchOptions)"/> with the request made headless, so the run's budget
+    /// is the request's or the mode's own.
     /// </summary>
-    public static HeadlessHost StartMode(IGameMode mode, GameLaunchOptions options, KeyValueStore store)
+    public static HeadlessHost StartMode(IGameMode mode, GameLaunchOptions request, KeyValueStore? store = null)
     {
-        var host = new HeadlessHost(mode.BuildList, store, options.Seed);
-        Runtime.Start(mode, options);
-        // After Prepare: a mode may settle its budget from what the run asks for and where the store stands.
-        options.MaxFrames ??= mode.HeadlessFrameBudget;
+        var host = new HeadlessHost(mode.BuildList, store, request.Seed);
+        Runtime.Start(mode, request.Headless ? request : request with { Headless = true });
         return host;
     }
 
@@ -70,18 +69,19 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Plays a started mode to its end: until the options ask to exit or the frame budget is spent. Times every
-    /// frame (in fixed memory, for any budget) and counts what every thread allocated, saves what is still to be
-    /// saved, then lets the mode finish the summary.
+    /// Plays a mode started with <see cref="StartMode"/> to its end: until <see cref="Runtime.Run"/> is over (ended
+    /// by the game, or its frame budget spent). Times every frame (in fixed memory, for any budget) and counts what
+    /// every thread allocated, saves what is still to be saved, then lets the mode finish the summary.
     /// </summary>
-    public RunSummary PlayToEnd(IGameMode mode, GameLaunchOptions options)
+    public RunSummary PlayToEnd(IGameMode mode)
     {
-        int budget = options.MaxFrames ?? mode.HeadlessFrameBudget;
+        var run = Runtime.Run;
+        if (run.FrameBudget == null) throw new InvalidOperationException("A headless run needs a frame budget: start it with StartMode.");
         var frameMs = new FrameTimeHistogram();
         var wall = Stopwatch.StartNew();
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         double simSeconds = 0;
-        while (!options.ExitRequested && Frames < budget)
+        while (!run.IsOver)
         {
             long start = Stopwatch.GetTimestamp();
             RunFrame();
@@ -98,7 +98,7 @@ public sealed class HeadlessHost
         {
             Frames = Frames, WallSeconds = wall.Elapsed.TotalSeconds, Digest = RecordingSession.Finish(Store),
         };
-        summary.ExitCode = mode.FinishHeadlessRun(options, summary);
+        summary.ExitCode = mode.FinishHeadlessRun(run, summary);
         summary.Add("frames", Frames);
         summary.Add("simSeconds", simSeconds);
         summary.Add("wallSeconds", summary.WallSeconds);
@@ -106,6 +106,7 @@ public sealed class HeadlessHost
         summary.Add("frameMsP99", frameMs.Percentile(0.99));
         summary.Add("allocBytesPerFrame", allocated / Math.Max(1, frameMs.Count));
         summary.Add("errors", Log.ErrorCount);
+        summary.Add("end", run.Reason);
         summary.Add("digest", summary.Digest);
         return summary;
     }

@@ -27,21 +27,19 @@ public sealed class Recording
     public string? EndDigest { get; }
 
     /// <summary>
-    /// Sets <paramref name="options"/> as the recorded run had them (seed, level choices, its length) and gives the
-    /// scratch store that run began with: a replay never reads or writes the player's own saved data.
+    /// The request as the recorded run had it (seed, level choices), made from <paramref name="request"/>, and the
+    /// scratch store that run began with: a replay never reads or writes the player's own saved data. The run's
+    /// budget then never goes past the recording's frames (<see cref="RunControl.SettleBudget"/>).
     /// </summary>
-    public KeyValueStore ApplyTo(GameLaunchOptions options)
+    public (GameLaunchOptions Request, KeyValueStore Store) ForReplay(GameLaunchOptions request)
     {
-        options.Replay = this;
-        options.Seed = Header.Seed;
-        options.Level = Header.Level;
-        options.UntilLevel = Header.UntilLevel;
-        options.MaxFrames = Math.Min(FrameCount, options.MaxFrames ?? FrameCount);
         // The recorded taps stand in for the player, whoever made them.
-        options.Autoplay = false;
-        options.Record = false;
-        options.RecordFile = null;
-        return Header.CreateStore();
+        var replay = request with
+        {
+            Replay = this, Seed = Header.Seed, Level = Header.Level, UntilLevel = Header.UntilLevel,
+            Autoplay = false, Record = false, RecordFile = null,
+        };
+        return (replay, Header.CreateStore());
     }
 
     /// <summary>A replay needs the build that recorded it: another build may play the same input another way.</summary>

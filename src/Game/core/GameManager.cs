@@ -12,7 +12,23 @@ public sealed class GameManager : Component
 
     public static GameManager? Instance { get; private set; }
 
-    static GameManager() => Runtime.RegisterReset(() => { Instance = null; LevelForThisRun = null; });
+    static GameManager() => Runtime.RegisterReset(() =>
+    {
+        Instance = null;
+        LevelForThisRun = null;
+        OnLevelWon = null;
+        OnLevelLost = null;
+        OnLevelAdvanced = null;
+    });
+
+    /// <summary>Raised when the win screen shows.</summary>
+    public static event Action? OnLevelWon;
+
+    /// <summary>Raised when the lose screen shows.</summary>
+    public static event Action? OnLevelLost;
+
+    /// <summary>Raised when the win screen's button has moved on to the next level and saved it, with that level.</summary>
+    public static event Action<int>? OnLevelAdvanced;
 
     /// <summary>A level asked for on the command line: played in place of the saved one, which it never lowers.</summary>
     public static int? LevelForThisRun { get; set; }
@@ -106,7 +122,9 @@ public sealed class GameManager : Component
         if (KeyValueStore.Current.HasKey(TEMP_LEVEL)) KeyValueStore.Current.DeleteKey(TEMP_LEVEL);
         SaveWin();
         Haptics.Success();
+        bool wasShown = winScreen is { ActiveSelf: true };
         winScreen?.SetActive(true);
+        if (!wasShown) OnLevelWon?.Invoke();
     }
 
     /// <summary>
@@ -132,7 +150,9 @@ public sealed class GameManager : Component
     {
         Haptics.Failure();
         IsPlaying = false;
+        bool wasShown = loseScreen is { ActiveSelf: true };
         loseScreen?.SetActive(true);
+        if (!wasShown) OnLevelLost?.Invoke();
     }
 
     public void ContinueButton()
@@ -142,6 +162,7 @@ public sealed class GameManager : Component
         SaveLevelReached(Level);
         MoneyManager.Instance?.CreditOnItsWay();
         MoneyManager.Instance?.Save();
+        OnLevelAdvanced?.Invoke(Level);
         RestartLevel();
     }
 

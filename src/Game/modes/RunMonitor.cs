@@ -1,41 +1,52 @@
 /// <summary>
-/// What the run monitors of the modes share: the launch options the mode installs before its first scene loads,
-/// the monitor that scene then adds (kept across loads), and the tally of the end screens.
+/// What the run monitors of the modes share: a mode installs its monitor before its first scene loads, that scene
+/// adds it (kept across loads), and it counts the wins and losses and ends the run through
+/// <see cref="Runtime.Run"/> from the events that end a level.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000",
     Justification = "Callers reach these through a mode's own monitor (ThrowRunMonitor.Current), never the generic type.")]
 public abstract class RunMonitor<TMonitor> : Component where TMonitor : RunMonitor<TMonitor>, new()
 {
-    static GameLaunchOptions? options;
-
-    /// <summary>The options of the run being watched; null when the mode was started without a monitor.</summary>
-    protected static GameLaunchOptions? Options => options;
+    static bool installed;
 
     public static TMonitor? Current { get; private set; }
 
-    static RunMonitor() => Runtime.RegisterReset(() => { options = null; Current = null; });
+    static RunMonitor() => Runtime.RegisterReset(() => { installed = false; Current = null; });
 
-    protected EndScreenTally Tally { get; } = new();
+    /// <summary>The request of the run being watched.</summary>
+    protected static GameLaunchOptions Request => Runtime.Run.Request;
 
-    public int Wins => Tally.Wins;
-    public int Losses => Tally.Losses;
+    public int Wins { get; protected set; }
+    public int Losses { get; protected set; }
 
     /// <summary>Called by the mode before its first scene loads; that scene then adds the monitor.</summary>
-    public static void Install(GameLaunchOptions launchOptions)
+    public static void Install()
     {
-        options = launchOptions;
+        installed = true;
         Current = null;
     }
 
     public static void AddIfInstalled()
     {
-        if (options == null) return;
+        if (!installed) return;
         var monitor = new SceneObject("Run Monitor");
         monitor.AddComponent(new TMonitor());
         Scenes.KeepAcrossLoads(monitor);
     }
 
+    /// <summary>Whether the level --until-level asks for is reached and saved.</summary>
+    public abstract bool UntilLevelReached { get; }
+
+    /// <summary>Ends the run with 0 once the level asked for is reached: on the first frame, and whenever a level is won and saved.</summary>
+    protected void EndIfUntilLevelReached()
+    {
+        if (UntilLevelReached)
+            Runtime.Run.End(0, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"level {Request.UntilLevel} was reached"));
+    }
+
     protected override void OnCreate() => Current = (TMonitor)this;
+
+    protected override void OnFirstFrame() => EndIfUntilLevelReached();
 
     protected override void OnDestroy()
     {

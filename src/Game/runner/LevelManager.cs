@@ -11,6 +11,15 @@ public sealed class LevelManager : Component
 
     public static event Action? OnStartedPlaying;
 
+    /// <summary>Raised when the win panel shows.</summary>
+    public static event Action? OnLevelWon;
+
+    /// <summary>Raised when the lose panel shows.</summary>
+    public static event Action? OnLevelLost;
+
+    /// <summary>Raised when the win panel's Next has moved on to the next level and saved it, with that level.</summary>
+    public static event Action<int>? OnLevelAdvanced;
+
     public static LevelManager? Instance { get; private set; }
 
     static int _level = -1;
@@ -18,6 +27,9 @@ public sealed class LevelManager : Component
     static LevelManager() => Runtime.RegisterReset(() =>
     {
         OnStartedPlaying = null;
+        OnLevelWon = null;
+        OnLevelLost = null;
+        OnLevelAdvanced = null;
         Instance = null;
         _level = -1;
         LevelForThisRun = null;
@@ -83,19 +95,24 @@ public sealed class LevelManager : Component
         if (_level < int.MaxValue) _level++;
         // A replay of an earlier level (picked on the command line) must not take the saved progress back.
         if (_level > KeyValueStore.Current.GetInt(SAVED_LEVEL, 1)) KeyValueStore.Current.SetInt(SAVED_LEVEL, _level);
+        OnLevelAdvanced?.Invoke(_level);
         RestartLevel();
     }
 
     public void ShowWin()
     {
         IsPlaying = false;
+        bool wasShown = winPanel is { ActiveSelf: true };
         winPanel?.SetActive(true);
+        if (!wasShown) OnLevelWon?.Invoke();
     }
 
     public void ShowLose()
     {
         IsPlaying = false;
+        bool wasShown = losePanel is { ActiveSelf: true };
         losePanel?.SetActive(true);
+        if (!wasShown) OnLevelLost?.Invoke();
     }
 
     void Touch_OnFingerDown(Finger finger)

@@ -8,14 +8,14 @@ public class HeadlessRunTests
     /// <summary>A mode of one scene whose component does what the test asks each frame.</summary>
     sealed class TestMode : IGameMode
     {
-        public Action<GameLaunchOptions>? EachFrame;
-        public GameLaunchOptions Options = new();
+        public Action? EachFrame;
+        public GameLaunchOptions Request = new();
 
         public string Name => "Test";
         public bool Available => true;
         public IReadOnlyList<SceneBuilder> BuildList => new[]
         {
-            new SceneBuilder("test", _ => new SceneObject("driver").AddComponent(new Driver { Frame = () => EachFrame?.Invoke(Options) })),
+            new SceneBuilder("test", _ => new SceneObject("driver").AddComponent(new Driver { Frame = () => EachFrame?.Invoke() })),
         };
     }
 
@@ -27,8 +27,8 @@ public class HeadlessRunTests
 
     static (RunSummary Summary, JsonElement Json) Play(TestMode mode)
     {
-        var host = HeadlessHost.StartMode(mode, mode.Options, new MemoryKeyValueStore());
-        var summary = host.PlayToEnd(mode, mode.Options);
+        var host = HeadlessHost.StartMode(mode, mode.Request, new MemoryKeyValueStore());
+        var summary = host.PlayToEnd(mode);
         return (summary, JsonDocument.Parse(summary.ToJson()).RootElement);
     }
 
@@ -37,8 +37,7 @@ public class HeadlessRunTests
     [InlineData(45, 45)]
     public void A_mode_plays_its_budget_and_the_summary_says_so(int? maxFrames, int expected)
     {
-        var mode = new TestMode();
-        mode.Options.MaxFrames = maxFrames;
+        var mode = new TestMode { Request = new GameLaunchOptions { MaxFrames = maxFrames } };
         var (summary, json) = Play(mode);
         Assert.Equal((0, expected), (summary.ExitCode, summary.Frames));
         Assert.Equal("test", json.GetProperty("mode").GetString());
@@ -51,16 +50,19 @@ public class HeadlessRunTests
     [Fact]
     public void A_run_the_mode_ends_stops_after_that_frame_with_its_code()
     {
-        var mode = new TestMode { EachFrame = o => { if (GameTime.FrameCount == 10) { o.ExitRequested = true; o.ExitCode = 3; } } };
-        var (summary, _) = Play(mode);
-        Assert.Equal((3, 10), (summary.ExitCode, summary.Frames));
+        var mode = new TestMode { EachFrame = () => { if (GameTime.FrameCount == 10) Runtime.Run.End(3, "asked"); } };
+        var (summary, json) = Play(mode);
+        Assert.Equal((3, 10, "asked"), (summary.ExitCode, summary.Frames, json.GetProperty("end").GetString()));
     }
 
     [Fact]
     public void Allocations_on_other_threads_count_too()
     {
-        var mode = new TestMode { EachFrame = _ => RunOnAnotherThread(() => GC.KeepAlive(new byte[50_000])) };
-        mode.Options.MaxFrames = 20;
+        var mode = new TestMode
+        {
+            EachFrame = () => RunOnAnotherThread(() => GC.KeepAlive(new byte[50_000])),
+            Request = new GameLaunchOptions { MaxFrames = 20 },
+        };
         var (_, json) = Play(mode);
         Assert.True(json.GetProperty("allocBytesPerFrame").GetInt64() >= 50_000);
     }

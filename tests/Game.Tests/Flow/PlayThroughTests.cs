@@ -38,6 +38,8 @@ public class PlayThroughTests
         Assert.True(game.Host.RunUntil(() => game.LoseShown, 60 * 40), "no enemy reached the character");
         Assert.False(game.Manager.IsPlaying);
         Assert.Contains(HapticKind.Failure, game.Host.HapticsPlayed);
+        game.Host.RunFrames(60); // the other enemies arrive too: still one loss
+        Assert.Equal((0, 1), (ThrowRunMonitor.Current!.Wins, ThrowRunMonitor.Current.Losses));
 
         game.Press(game.Manager.loseScreen);
         game.Host.RunFrames(2);
@@ -99,15 +101,15 @@ public class PlayThroughTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(GameManager.LEVEL, 3);
-        var game = new ThrowGame(store, level: 1);
-        game.Options.UntilLevel = 2;
+        var game = new ThrowGame(store, level: 1, untilLevel: 2);
         game.Host.RunUntil(() => game.InGameScene, 10);
         Assert.False(ThrowRunMonitor.Current!.UntilLevelReached);
+        Assert.False(Runtime.Run.IsOver);
 
         game.Manager.ContinueButton();
-        game.Host.RunFrames(2);
 
         Assert.True(ThrowRunMonitor.Current!.UntilLevelReached);
+        Assert.Equal((true, 0, "level 2 was reached"), (Runtime.Run.IsOver, Runtime.Run.ExitCode, Runtime.Run.Reason));
     }
 
     [Fact]

@@ -4,21 +4,19 @@ namespace Railblast.Game.Tests.Flow;
 sealed class ThrowGame
 {
     public readonly HeadlessHost Host;
-    public readonly GameLaunchOptions Options = new();
 
     public ThrowGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null,
-        int? level = null, bool plainWater = false)
+        int? level = null, bool plainWater = false, int? untilLevel = null)
     {
         ThrowLevelFiles.Folder = levelsFolder ?? DefaultLevelsFolder;
-        Host = new HeadlessHost(ThrowScenes.BuildList, store, seed);
-        Options.Autoplay = autoplay;
-        Options.Level = level;
-        Options.PlainWater = plainWater;
-        new ThrowMode().Prepare(Options);
-        Host.Start();
+        var request = new GameLaunchOptions
+        {
+            Seed = seed, Autoplay = autoplay, Level = level, PlainWater = plainWater, UntilLevel = untilLevel,
+        };
+        Host = HeadlessHost.StartMode(new ThrowMode(), request, store);
     }
 
-    public static string DefaultLevelsFolder { get; } = FindShippedLevels();
+    public static string DefaultLevelsFolder { get; } = LevelFolder.Find(ThrowLevelFiles.RelativeFolder);
 
     public KeyValueStore Store => Host.Store;
     public GameManager Manager => GameManager.Instance!;
@@ -66,15 +64,5 @@ sealed class ThrowGame
             Host.RunFrames(20);
         }
         return false;
-    }
-
-    static string FindShippedLevels()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content", "levels", "throw");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/levels/throw not found above the test folder");
     }
 }

@@ -4,20 +4,17 @@ namespace Railblast.Game.Tests.Runner;
 sealed class RunnerGame
 {
     public readonly HeadlessHost Host;
-    public readonly GameLaunchOptions Options = new();
 
-    public RunnerGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null, int? level = null)
+    public RunnerGame(KeyValueStore? store = null, int seed = 1, bool autoplay = false, string? levelsFolder = null, int? level = null,
+        int? untilLevel = null)
     {
         RunnerLevelFiles.Folder = levelsFolder ?? ShippedLevels;
-        Host = new HeadlessHost(RunnerScenes.BuildList, store, seed);
-        Options.Autoplay = autoplay;
-        Options.Level = level;
-        new RunnerMode().Prepare(Options);
-        Host.Start();
+        var request = new GameLaunchOptions { Seed = seed, Autoplay = autoplay, Level = level, UntilLevel = untilLevel };
+        Host = HeadlessHost.StartMode(new RunnerMode(), request, store);
         Host.RunFrame();
     }
 
-    public static string ShippedLevels { get; } = FindShippedLevels();
+    public static string ShippedLevels { get; } = LevelFolder.Find(RunnerLevelFiles.RelativeFolder);
 
     public LevelManager Manager => LevelManager.Instance!;
     public KeyValueStore Store => Host.Store;
@@ -46,14 +43,4 @@ sealed class RunnerGame
     public static string StraightLevel(string extra = "") =>
         "{ \"start\": { \"position\": [0, 0, 0] }, \"platforms\": [ { \"position\": [0, 0, 13.5], \"size\": [4, 1, 33] } ], " +
         "\"finish\": { \"position\": [0, 0, 26], \"width\": 4 }" + extra + " }";
-
-    static string FindShippedLevels()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content", "levels", "runner");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/levels/runner not found above the test folder");
-    }
 }

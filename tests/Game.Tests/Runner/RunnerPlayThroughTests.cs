@@ -14,7 +14,7 @@ public class RunnerPlayThroughTests
             throwStore.Flush();
             string throwFile = File.ReadAllText(throwStore.StorePath);
             var store = new FileKeyValueStore(data, RunnerMode.StoreFile);
-            var game = new RunnerGame(store);
+            var game = new RunnerGame(store, untilLevel: 2);
             Assert.Equal(1, Scenes.Active!.BuildIndex);
 
             // Tap to start and keep the finger down; a drag left and back steers and the runner stays on the track.
@@ -32,8 +32,12 @@ public class RunnerPlayThroughTests
             game.Host.FingerUp(finger);
             Assert.True(game.Host.RunUntil(() => game.WinShown, 60 * 20), $"no win panel; the runner stands at {game.Runner.Position}");
             Assert.False(game.Store.HasKey(LevelManager.SAVED_LEVEL));
+            Assert.Equal((1, 0), (RunnerRunMonitor.Current!.Wins, RunnerRunMonitor.Current.Losses));
+            Assert.False(Runtime.Run.IsOver);
 
+            // Next saves level 2, the level the run asked for: the run ends there.
             game.Press(game.Manager.winPanel);
+            Assert.Equal((true, 0, "level 2 was reached"), (Runtime.Run.IsOver, Runtime.Run.ExitCode, Runtime.Run.Reason));
             Assert.Equal(2, store.GetInt(LevelManager.SAVED_LEVEL));
             store.Flush();
             Assert.Equal(2, new FileKeyValueStore(data, RunnerMode.StoreFile).GetInt(LevelManager.SAVED_LEVEL));
@@ -107,6 +111,8 @@ public class RunnerPlayThroughTests
         Assert.Null(SceneObject.Find(RunnerCharacter.Name));
         Assert.Equal(1, store.GetInt(LevelManager.SAVED_LEVEL));
         Assert.False(game.WinShown || game.LoseShown);
+        // Headless, nothing can be played past it: the run ends, failed.
+        Assert.Equal((true, 1), (Runtime.Run.IsOver, Runtime.Run.ExitCode));
     }
 
     [Fact]

@@ -5,7 +5,7 @@
 /// </summary>
 public static class ThrowLevelFiles
 {
-    const string RelativeFolder = "content/levels/throw";
+    public const string RelativeFolder = "content/levels/throw";
 
     /// <summary>A level file bigger than this is refused unread: the shipped ones are a few KB.</summary>
     public const long MaxFileBytes = 4 << 20;

@@ -17,13 +17,13 @@ public sealed class ThrowMode : IGameMode
 
     public IReadOnlyList<SceneBuilder> BuildList => ThrowScenes.BuildList;
 
-    public void Prepare(GameLaunchOptions options)
+    public void Prepare(GameLaunchOptions request)
     {
-        GameManager.LevelForThisRun = options.Level is { } level and >= 1 ? level : null;
-        ThrowAutoplay.Requested = options.Autoplay;
-        SeeThroughWater.Enabled = !options.PlainWater;
-        ThrowRunMonitor.Install(options);
-        frameBudget = FrameBudget(options.UntilLevel, GameManager.LevelForThisRun ?? ThrowRunMonitor.SavedLevel);
+        GameManager.LevelForThisRun = request.Level is { } level and >= 1 ? level : null;
+        ThrowAutoplay.Requested = request.Autoplay;
+        SeeThroughWater.Enabled = !request.PlainWater;
+        ThrowRunMonitor.Install();
+        frameBudget = FrameBudget(request.UntilLevel, GameManager.LevelForThisRun ?? ThrowRunMonitor.SavedLevel);
     }
 
     /// <summary>The frame budget for a run from <paramref name="startLevel"/> that asks for <paramref name="untilLevel"/>.</summary>
@@ -33,7 +33,7 @@ public sealed class ThrowMode : IGameMode
         return (int)Math.Min(int.MaxValue, BaseFrameBudget + levelsToGo * FramesPerLevelAsked);
     }
 
-    /// <summary>Settled in <see cref="Prepare"/>: it grows with the levels the run asks for.</summary>
+    /// <summary>Worked out in <see cref="Prepare"/>: it grows with the levels the run asks for.</summary>
     public int HeadlessFrameBudget => frameBudget;
 
     /// <summary>
@@ -41,7 +41,7 @@ public sealed class ThrowMode : IGameMode
     /// 0 once the level asked for with --until-level is saved (or when none was asked for), else 1, with the reason on
     /// standard error. A level and money that cannot be read back are null: the run claims no progress it did not keep.
     /// </summary>
-    public int FinishHeadlessRun(GameLaunchOptions options, RunSummary summary)
+    public int FinishHeadlessRun(RunControl run, RunSummary summary)
     {
         var monitor = ThrowRunMonitor.Current;
         var store = KeyValueStore.Current;
@@ -51,19 +51,19 @@ public sealed class ThrowMode : IGameMode
         summary.Add("losses", monitor?.Losses ?? 0);
         summary.AddOrNull("money", saved?.GetInt(MoneyManager.MONEY_KEY, 0));
         summary.Add("targetsDestroyed", monitor?.TargetsDestroyed ?? 0);
-        return ExitCode(options, store, saved?.GetInt(GameManager.LEVEL, 1));
+        return ExitCode(run, store, saved?.GetInt(GameManager.LEVEL, 1));
     }
 
-    static int ExitCode(GameLaunchOptions options, KeyValueStore store, int? savedLevel)
+    static int ExitCode(RunControl run, KeyValueStore store, int? savedLevel)
     {
-        if (options.UntilLevel is not { } until || savedLevel >= until) return 0;
+        if (run.Request.UntilLevel is not { } until || savedLevel >= until) return 0;
         string where = store is FileKeyValueStore file ? file.StorePath : "the store";
         string savedText = savedLevel is { } level ? $"the saved level is {level}" : "no saved level could be read back";
         if (ThrowRunMonitor.Current?.UntilLevelReached == true)
             StandardStreams.WriteProblem($"Railblast: level {until} was reached but not saved to {where}; {savedText}.");
         else
             StandardStreams.WriteProblem(string.Create(CultureInfo.InvariantCulture,
-                $"Railblast: stopped at the frame limit of {options.MaxFrames} frames ({options.MaxFrames / 3600.0:0.#} minutes " +
+                $"Railblast: stopped at the frame limit of {run.FrameBudget} frames ({run.FrameBudget / 3600.0:0.#} minutes " +
                 $"of game) before level {until} was reached; {savedText}. A larger --max-frames plays on."));
         return 1;
     }

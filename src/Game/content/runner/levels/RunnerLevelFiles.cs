@@ -8,7 +8,7 @@ public static class RunnerLevelFiles
 
     /// <summary>A level or rig file bigger than this is refused unread: the shipped ones are a few KB.</summary>
     public const long MaxFileBytes = 1 << 20;
-    const string RelativeFolder = "content/levels/runner";
+    public const string RelativeFolder = "content/levels/runner";
 
     static string? folder;
 
