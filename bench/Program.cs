@@ -3,7 +3,7 @@ using Railblast.Bench;
 // Benchmarks, run in Release: dotnet run -c Release --project bench -- physics|render|startup|runner [options]
 string usage = PhysicsBenchOptions.Usage + "\n" +
                "       bench render\n" +
-               "       bench startup [game options, e.g. --mode throw]\n" + RunnerBench.Usage;
+               StartupBench.Usage + "\n" + RunnerBench.Usage;
 switch (args.Length > 0 ? args[0] : "")
 {
     case "physics":

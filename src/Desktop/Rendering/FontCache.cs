@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Railblast.Desktop.Rendering;
 
 /// <summary>
-/// The UI font (DejaVu Sans Bold from the system, found with fc-match), loaded at each pixel size it is drawn at
-/// so letters stay sharp. Without a system font raylib's own font is used.
+/// The UI font (DejaVu Sans Bold: the game's own copy in content/fonts, else the system's, found with fc-match),
+/// loaded at each pixel size it is drawn at so letters stay sharp. Without either, raylib's own font is used.
 /// </summary>
 sealed class FontCache : IDisposable
 {
@@ -13,7 +13,7 @@ sealed class FontCache : IDisposable
     readonly string? path;
     readonly int[] codepoints;
 
-    /// <param name="systemFontFile">The font file from <see cref="FindSystemFontFile"/> (null: raylib's own font).</param>
+    /// <param name="systemFontFile">The font file from <see cref="FindFontFile"/> (null: raylib's own font).</param>
     public FontCache(string? systemFontFile)
     {
         path = systemFontFile;
@@ -39,6 +39,19 @@ sealed class FontCache : IDisposable
         fonts[size] = font;
         return font;
     }
+
+    /// <summary>
+    /// The UI font file: the one shipped beside the program (or in the source tree), so every platform draws the
+    /// same letters, else the system's; null when there is neither.
+    /// </summary>
+    public static string? FindFontFile()
+    {
+        string shipped = Path.Combine(LevelFolder.Find(ShippedFontFolder), ShippedFontName);
+        return File.Exists(shipped) ? shipped : FindSystemFontFile();
+    }
+
+    const string ShippedFontFolder = "content/fonts";
+    const string ShippedFontName = "DejaVuSans-Bold.ttf";
 
     /// <summary>The system's UI font file, or null. It asks fc-match, which takes a while: hosts ask ahead.</summary>
     public static string? FindSystemFontFile() =>

@@ -78,7 +78,7 @@ sealed class DesktopApp : IDisposable
         // does the physics library's warm-up, which leaves the first frame's 30 or so new bodies some 40 ms less to
         // compile.
         var starting = Task.Run(StartFirstMode);
-        var fontFile = Task.Run(FontCache.FindSystemFontFile);
+        var fontFile = Task.Run(FontCache.FindFontFile);
         _ = Task.Run(Physics.WarmUp);
         bool opened = OpenWindow(flags);
         starting.GetAwaiter().GetResult();
@@ -218,6 +218,7 @@ sealed class DesktopApp : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(placement.Width, placement.Height, "Railblast");
         if (!Raylib.IsWindowReady()) return false;
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         placement.Restore();
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Railblast.Engine;
@@ -70,7 +71,7 @@ static class CallbackPasses
         Array.Clear(buffer, 0, count);
     }
 
-    static Pass PassesOf(Type type)
+    static Pass PassesOf([DynamicallyAccessedMembers(ComponentReflection.Methods)] Type type)
     {
         if (passesOfType.TryGetValue(type, out var passes)) return passes;
         if (Overrides(type, nameof(Component.OnFrame))) passes |= Pass.Frame;
@@ -81,7 +82,7 @@ static class CallbackPasses
         return passes;
     }
 
-    static bool Overrides(Type type, string callback)
+    static bool Overrides([DynamicallyAccessedMembers(ComponentReflection.Methods)] Type type, string callback)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var method = type.GetMethod(callback, flags, Type.EmptyTypes);

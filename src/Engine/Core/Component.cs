@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Railblast.Engine;
 
@@ -6,6 +7,9 @@ namespace Railblast.Engine;
 /// Behaviour attached to a scene object. Override the callbacks you need; the frame loop calls them in the
 /// order the design fixes (create, enable, first frame, frame, late frame, fixed step, disable, destroy).
 /// </summary>
+// Every component type keeps its methods in a trimmed or ahead-of-time compiled build: the frame passes look up
+// which callbacks a type overrides, and messages find their receivers by name.
+[DynamicallyAccessedMembers(ComponentReflection.Methods)]
 public abstract class Component
 {
     bool enabled = true;

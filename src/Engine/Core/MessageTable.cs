@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Railblast.Engine;
@@ -15,8 +16,9 @@ static class MessageTable
     /// <summary>Calls the component's receiver; false when it has none. What the receiver throws is logged.</summary>
     public static bool TryCall(Component component, string name, object? argument)
     {
-        var key = (component.GetType(), name, argument?.GetType());
-        if (!receivers.TryGetValue(key, out var found)) receivers[key] = found = FindReceiver(key.Item1, name, key.Item3);
+        var type = component.GetType();
+        var key = (type, name, argument?.GetType());
+        if (!receivers.TryGetValue(key, out var found)) receivers[key] = found = FindReceiver(type, name, key.Item3);
         if (found is not var (method, takesArgument)) return false;
         try
         {
@@ -39,7 +41,7 @@ static class MessageTable
         return true;
     }
 
-    static (MethodInfo, bool)? FindReceiver(Type type, string name, Type? argument)
+    static (MethodInfo, bool)? FindReceiver([DynamicallyAccessedMembers(ComponentReflection.Methods)] Type type, string name, Type? argument)
     {
         MethodInfo? takingNothing = null, takingIt = null;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
