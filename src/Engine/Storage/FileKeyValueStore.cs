@@ -58,21 +58,15 @@ public sealed class FileKeyValueStore : KeyValueStore
     /// <summary>Where a file that could not be read (or not wholly) was kept this session, for the player to be told.</summary>
     public string? SetAsidePath { get; private set; }
 
-    /// <summary>$XDG_DATA_HOME/railblast or ~/.local/share/railblast; elsewhere the per-user app data folder.</summary>
+    /// <summary>
+    /// The per-user data folder of this system (<see cref="UserDataFolder"/>); when the environment names no home,
+    /// the system's own per-user folder, else beside the program.
+    /// </summary>
     public static string DefaultDataFolder()
     {
-        const string gameFolder = "railblast";
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            // The XDG rules say a relative path is to be ignored.
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, gameFolder);
-            var home = Environment.GetEnvironmentVariable("HOME");
-            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share", gameFolder);
-        }
+        if (UserDataFolder.For(UserDataFolder.ThisSystem, Environment.GetEnvironmentVariable) is { } folder) return folder;
         var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(appData)) appData = AppContext.BaseDirectory;
-        return Path.Combine(appData, gameFolder);
+        return Path.Combine(string.IsNullOrEmpty(appData) ? AppContext.BaseDirectory : appData, "railblast");
     }
 
     private protected override void OnChanged()
