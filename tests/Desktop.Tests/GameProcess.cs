@@ -9,13 +9,18 @@ static class GameProcess
 
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "Railblast.dll");
 
-    /// <summary>Runs the game with a window on a virtual display (xvfb-run), or on the display there is.</summary>
+    /// <summary>Runs the game with a window on a virtual display of its own (Xvfb), or on the display there is.</summary>
     public static Result RunWindowed(params string[] args)
     {
-        if (HasCommand("xvfb-run"))
-            return Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll }.Concat(args), withDisplay: false);
+        if (HasCommand("Xvfb"))
+        {
+            // Xvfb itself, not xvfb-run: under load xvfb-run now and then fails to clean up after the game and
+            // exits 5 in place of the game's own exit code.
+            using var display = VirtualDisplay.Start();
+            return Run("dotnet", new[] { GameDll }.Concat(args), withDisplay: false, display.Name);
+        }
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "Neither xvfb-run nor a display is available: run .ci/run, which installs xvfb.");
+            "Neither Xvfb nor a display is available: run .ci/run, which installs xvfb.");
         return Run("dotnet", new[] { GameDll }.Concat(args), withDisplay: true);
     }
 
@@ -41,7 +46,7 @@ static class GameProcess
         return process;
     }
 
-    static Result Run(string file, IEnumerable<string> args, bool withDisplay)
+    static Result Run(string file, IEnumerable<string> args, bool withDisplay, string? display = null)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -53,6 +58,7 @@ static class GameProcess
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (display != null) info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info)!;
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
