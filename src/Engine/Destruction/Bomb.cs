@@ -43,7 +43,8 @@ public sealed class Bomb : Component, IReusable
 
     /// <summary>
     /// The distinct rigid bodies the last explosion reached, nearest first (the bomb's own body excluded). Read it
-    /// while the bomb exists: once the bomb ends, its list goes on to another bomb.
+    /// while the bomb is enabled: a bomb switched off (parked in the pool) lets go of them, and once it ends, its list goes
+    /// on to another bomb.
     /// </summary>
     public IReadOnlyList<RigidBody> AffectedBodies => (IReadOnlyList<RigidBody>?)affected ?? Array.Empty<RigidBody>();
 
@@ -65,6 +66,10 @@ public sealed class Bomb : Component, IReusable
         OnExplode?.Invoke(this);
         AnyExploded?.Invoke(this);
     }
+
+    // A parked copy of a pooled bomb would otherwise hold the bodies of its last explosion, and with them the
+    // scene they belonged to, until it is thrown again.
+    protected internal override void OnDisable() => affected?.Clear();
 
     protected internal override void OnDestroy()
     {

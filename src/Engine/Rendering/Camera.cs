@@ -48,7 +48,13 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => ActiveSet<Camera>.Add(this);
     protected internal override void OnDisable() => ActiveSet<Camera>.Remove(this);
-    protected internal override void OnDestroy() => ActiveSet<Camera>.Remove(this);
+    protected internal override void OnDestroy()
+    {
+        ActiveSet<Camera>.Remove(this);
+        // A host that draws nothing never takes the requests: a queued camera would keep its whole scene alive.
+        if (RenderRequested) RenderQueue.Remove(this);
+        RenderRequested = false;
+    }
 
     float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
 

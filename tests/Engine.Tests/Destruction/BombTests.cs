@@ -162,4 +162,18 @@ public class BombTests
         Assert.Empty(far.AffectedBodies);
         Assert.NotEmpty(near.AffectedBodies);
     }
+
+    [Fact]
+    public void A_bomb_switched_off_after_its_explosion_lets_go_of_the_bodies_it_reached()
+    {
+        var host = StartScene();
+        host.RunFrame();
+        bomb!.Explode();
+        Assert.NotEmpty(bomb.AffectedBodies);
+
+        // As the pool parks a thrown bomb: what it reached belongs to a level that may end long before its next throw.
+        bomb.SceneObject.SetActive(false);
+
+        Assert.Empty(bomb.AffectedBodies);
+    }
 }

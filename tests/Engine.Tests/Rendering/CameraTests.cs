@@ -113,4 +113,25 @@ public class CameraTests
         Camera.TakeRenderRequests(asked);
         Assert.Empty(asked);
     }
+
+    [Fact]
+    public void A_camera_destroyed_while_asked_to_render_is_let_go_by_a_host_that_never_draws()
+    {
+        MakeCamera(Vec3.Zero, Quat.Identity);
+        var copy = AskedAndDestroyed();
+        Runtime.RunFrame(1f / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(copy.IsAlive);
+    }
+
+    // Kept out of the test's own frame, so no local still points at the camera when the collection runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference AskedAndDestroyed()
+    {
+        var copy = new SceneObject("camCopy").AddComponent(new Camera { TargetTexture = new RenderTexture(64, 64) });
+        copy.Render();
+        copy.SceneObject.Destroy();
+        return new WeakReference(copy);
+    }
 }

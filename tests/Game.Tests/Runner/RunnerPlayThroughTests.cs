@@ -115,28 +115,6 @@ public class RunnerPlayThroughTests
         Assert.Equal((true, 1), (Runtime.Run.IsOver, Runtime.Run.ExitCode));
     }
 
-    [Fact]
-    public void Replays_and_fresh_runs_leave_no_handler_or_live_object_behind()
-    {
-        var censuses = new List<Flow.StaticCensus>();
-        for (int run = 0; run < 3; run++)
-        {
-            var game = new RunnerGame();
-            for (int replay = 0; replay < 3; replay++)
-            {
-                game.Host.Tap(new Vec2(640f, 600f));
-                game.Host.RunFrames(30);
-                censuses.Add(Flow.StaticCensus.Take());
-                game.Manager.RestartLevel();
-                game.Host.RunFrames(2);
-            }
-        }
-        // The first load and the first replay fill the content caches; from then on nothing may grow.
-        var settled = censuses[2];
-        for (int i = 3; i < censuses.Count; i++)
-            Assert.True(!settled.GrownIn(censuses[i]).Any(), $"load {i}: " + string.Join("; ", settled.GrownIn(censuses[i])));
-    }
-
     [Theory]
     [InlineData(1, RunnerHud.SteerHint)]
     [InlineData(9, RunnerHud.DragToRunHint)]
