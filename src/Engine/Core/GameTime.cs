@@ -16,8 +16,16 @@ public static class GameTime
     public static float UnscaledDeltaTime { get; internal set; }
 
     /// <summary>Scaled seconds since the run started.</summary>
-    public static float Time { get; internal set; }
-    public static float UnscaledTime { get; internal set; }
+    public static float Time => (float)TimeAsDouble;
+    public static float UnscaledTime => (float)UnscaledTimeAsDouble;
+
+    /// <summary>
+    /// The clocks as they are kept. A float clock hours into a run steps in coarse grains (4 ms after nine hours), so
+    /// adding a frame to it rounds the same way every time: whatever moves by it (traps, routines' waits) would go
+    /// up to 6 % faster or slower than the time that passed, and the more so the longer the run.
+    /// </summary>
+    public static double TimeAsDouble { get; internal set; }
+    public static double UnscaledTimeAsDouble { get; internal set; }
     public static int FrameCount { get; internal set; }
     public static bool InFixedStep { get; internal set; }
 
@@ -59,7 +67,8 @@ public static class GameTime
         MaximumFixedStepsPerFrame = 10;
         TargetFrameRate = 60;
         VSyncCount = 1;
-        DeltaTime = UnscaledDeltaTime = Time = UnscaledTime = FixedAccumulator = 0f;
+        DeltaTime = UnscaledDeltaTime = FixedAccumulator = 0f;
+        TimeAsDouble = UnscaledTimeAsDouble = 0d;
         FrameCount = 0;
         InFixedStep = false;
         IsPlaying = true;

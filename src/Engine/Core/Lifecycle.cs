@@ -10,7 +10,7 @@ static class Lifecycle
 
     static readonly List<Component> live = new();
     static readonly List<Component> firstFrameQueue = new();
-    static readonly List<(object Target, float DueTime)> destroyQueue = new();
+    static readonly List<(object Target, double DueTime)> destroyQueue = new();
     static int buildDepth;
     static bool liveDirty;
 
@@ -130,23 +130,23 @@ static class Lifecycle
             case Component { IsDestroyed: true }:
                 return;
         }
-        float due = delaySeconds > 0f ? GameTime.Time + delaySeconds : float.NegativeInfinity;
+        double due = delaySeconds > 0f ? GameTime.TimeAsDouble + delaySeconds : double.NegativeInfinity;
         destroyQueue.Add((target, due));
     }
 
     /// <summary>Frame step 8: ends what was destroyed this frame or whose delay ran out.</summary>
     public static void RunDeferredDestroys()
     {
-        float now = GameTime.Time;
+        double now = GameTime.TimeAsDouble;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var (target, due) = destroyQueue[i];
             if (due > now) continue;
-            destroyQueue[i] = (target, float.NaN);
+            destroyQueue[i] = (target, double.NaN);
             if (target is SceneObject obj) DestroyNow(obj);
             else DestroyNow((Component)target);
         }
-        destroyQueue.RemoveAll(static e => float.IsNaN(e.DueTime));
+        destroyQueue.RemoveAll(static e => double.IsNaN(e.DueTime));
         CompactLive();
     }
 

@@ -17,7 +17,7 @@ public sealed class Routine
     internal IEnumerator Steps { get; }
     internal WaitKind Waiting { get; set; }
     internal int WaitFrame { get; set; }
-    internal float ResumeAtTime { get; set; }
+    internal double ResumeAtTime { get; set; }
     internal Routine? Awaited { get; set; }
     internal List<Routine>? Waiters { get; set; }
     internal bool Stepping { get; set; }

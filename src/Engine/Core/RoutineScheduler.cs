@@ -11,7 +11,7 @@ static class RoutineScheduler
     static bool inPass;
 
     // Absorbs float rounding in the accumulated clock, so 0.5 s at 60 frames a second takes 30 frames, not 31.
-    const float TimeTolerance = 1e-5f;
+    const double TimeTolerance = 1e-5;
 
     public static int Count => running.Count;
 
@@ -35,7 +35,7 @@ static class RoutineScheduler
     {
         inPass = true;
         int frame = GameTime.FrameCount;
-        float now = GameTime.Time;
+        double now = GameTime.TimeAsDouble;
         // Routines started during the pass are appended and have already run to their first wait in this frame.
         for (int i = 0; i < running.Count; i++)
         {
@@ -108,7 +108,7 @@ static class RoutineScheduler
         {
             case WaitSeconds seconds:
                 routine.Waiting = Routine.WaitKind.Seconds;
-                routine.ResumeAtTime = GameTime.Time + seconds.Duration;
+                routine.ResumeAtTime = GameTime.TimeAsDouble + seconds.Duration;
                 break;
             case Routine other:
                 WaitOn(routine, other);

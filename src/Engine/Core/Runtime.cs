@@ -114,9 +114,9 @@ public static class Runtime
     {
         float clamped = MathF.Min(real, GameTime.MaximumDeltaTime);
         GameTime.UnscaledDeltaTime = real;
-        GameTime.UnscaledTime += real;
+        GameTime.UnscaledTimeAsDouble += real;
         GameTime.DeltaTime = clamped * GameTime.TimeScale;
-        GameTime.Time += GameTime.DeltaTime;
+        GameTime.TimeAsDouble += GameTime.DeltaTime;
         GameTime.FixedAccumulator += GameTime.DeltaTime;
     }
 

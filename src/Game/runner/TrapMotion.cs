@@ -9,16 +9,16 @@ public sealed class TrapMotion : Component
 
     Vec3 restPosition;
     Quat restRotation = Quat.Identity;
-    float startTime;
+    double startTime;
 
     /// <summary>Scaled seconds since the trap was made.</summary>
-    public float Elapsed => GameTime.Time - startTime;
+    public float Elapsed => (float)(GameTime.TimeAsDouble - startTime);
 
     protected override void OnCreate()
     {
         restPosition = Transform.LocalPosition;
         restRotation = Transform.LocalRotation;
-        startTime = GameTime.Time;
+        startTime = GameTime.TimeAsDouble;
     }
 
     protected override void OnFrame()
