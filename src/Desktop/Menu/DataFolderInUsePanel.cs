@@ -11,6 +11,7 @@ sealed class DataFolderInUsePanel
     public enum Choice { None, Quit, PlayWithoutSaving }
 
     readonly string[] lines;
+    readonly PanelFocus focus = new();
 
     public DataFolderInUsePanel(string folder)
     {
@@ -23,8 +24,10 @@ sealed class DataFolderInUsePanel
         };
     }
 
-    public Choice DrawAndPick(FontCache fonts, bool clicked)
+    /// <summary>Draws the panel; answers the button clicked, or pressed with the keys or the pad.</summary>
+    public Choice DrawAndPick(FontCache fonts, bool clicked, ControlButtons pressed)
     {
+        int byKey = focus.Handle(pressed, 2);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float scale = MathF.Max(0.5f, MathF.Min(h / 720f, w / 1280f));
         Raylib.DrawRectangle(0, 0, w, h, new RlColor(10, 14, 30, 190));
@@ -39,16 +42,20 @@ sealed class DataFolderInUsePanel
 
         var quit = new Rectangle(panel.X + 60 * scale, panel.Y + 310 * scale, 320 * scale, 64 * scale);
         var play = new Rectangle(panel.X + panel.Width - 380 * scale, quit.Y, 320 * scale, 64 * scale);
-        if (Button(fonts, quit, "Quit", new RlColor(235, 90, 90, 255), scale) && clicked) return Choice.Quit;
-        if (Button(fonts, play, "Play without saving", new RlColor(70, 140, 240, 255), scale) && clicked) return Choice.PlayWithoutSaving;
+        if (Button(fonts, quit, "Quit", new RlColor(235, 90, 90, 255), scale, focus.Index == 0) && clicked || byKey == 0) return Choice.Quit;
+        if (Button(fonts, play, "Play without saving", new RlColor(70, 140, 240, 255), scale, focus.Index == 1) && clicked || byKey == 1)
+            return Choice.PlayWithoutSaving;
         return Choice.None;
     }
 
-    /// <summary>Draws a button; true while the pointer is over it.</summary>
-    static bool Button(FontCache fonts, Rectangle r, string label, RlColor color, float scale)
+    /// <summary>Draws a button (ringed in gold while it has the keys' focus); true while the pointer is over it.</summary>
+    static bool Button(FontCache fonts, Rectangle r, string label, RlColor color, float scale, bool focused)
     {
         bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
-        if (hover) color = new RlColor((byte)Math.Min(255, color.R + 20), (byte)Math.Min(255, color.G + 20), (byte)Math.Min(255, color.B + 20), (byte)255);
+        if (focused)
+            Raylib.DrawRectangleRounded(new Rectangle(r.X - 6 * scale, r.Y - 6 * scale, r.Width + 12 * scale, r.Height + 12 * scale), 0.45f, 8,
+                new RlColor(255, 210, 63, 255));
+        if (hover || focused) color = new RlColor((byte)Math.Min(255, color.R + 20), (byte)Math.Min(255, color.G + 20), (byte)Math.Min(255, color.B + 20), (byte)255);
         Raylib.DrawRectangleRounded(r, 0.4f, 8, color);
         Text.DrawCentred(fonts, label, r.X + r.Width / 2, r.Y + r.Height / 2, 26 * scale, r.Width - 16 * scale, RlColor.White);
         return hover;

@@ -23,6 +23,9 @@ sealed class PanelButton
         var face = accent * tint;
         SpriteDrawing.DrawRounded(Place(r, parts.Face), face.ToRaylib(), face);
         IconShapes.Draw(icon.Shape, Place(r, parts.Icon), (Color.White * tint).ToRaylib());
+        // The keys' focus: a gold pointer at the button's left, as the game's own buttons show it.
+        if (state == SelectionState.Selected) IconShapes.Draw(SpriteShape.Play, new Rectangle(r.X - r.Height * 0.62f, r.Y + r.Height * 0.25f,
+            r.Height * 0.42f, r.Height * 0.5f), new RlColor(255, 210, 63, 255));
 
         var caption = Place(r, parts.Caption);
         float size = parts.Face.Height * 0.48f;

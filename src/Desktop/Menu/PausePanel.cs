@@ -20,11 +20,23 @@ sealed class PausePanel
     const float ButtonHeight = 54f, ButtonPitch = 66f, Top = 90f, Bottom = 36f;
 
     readonly List<PanelButton> looks = new();
+    readonly PanelFocus focus = new();
 
-    /// <summary>Draws the panel and answers the button let go over this frame (<paramref name="clicked"/>).</summary>
-    public Choice DrawAndPick(FontCache fonts, bool clicked, bool overMenu)
+    /// <summary>The panel opens afresh; <paramref name="byKey"/> shows the focus on its first button at once.</summary>
+    public void Open(bool byKey)
+    {
+        focus.Reset();
+        if (byKey) focus.Set(0);
+    }
+
+    /// <summary>
+    /// Draws the panel and answers the button let go over this frame (<paramref name="clicked"/>) or pressed with
+    /// the keys or the pad (<paramref name="pressed"/>).
+    /// </summary>
+    public Choice DrawAndPick(FontCache fonts, bool clicked, ControlButtons pressed, bool overMenu)
     {
         var buttons = overMenu ? OverMenu : InGame;
+        int byKey = focus.Handle(pressed, buttons.Length);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float scale = MathF.Max(0.5f, h / 720f);
         float height = (Top + buttons.Length * ButtonPitch - (ButtonPitch - ButtonHeight) + Bottom) * scale;
@@ -41,9 +53,10 @@ sealed class PausePanel
             var r = new Rectangle(panel.X + 40 * scale, panel.Y + (Top + i * ButtonPitch) * scale, panel.Width - 80 * scale, ButtonHeight * scale);
             bool hover = Raylib.CheckCollisionPointRec(mouse, r);
             var color = buttons[i].Choice == Choice.Quit ? Color.FromHex("EB5A5A") : Color.FromHex("468CF0");
-            var state = !hover ? SelectionState.Normal : held ? SelectionState.Pressed : SelectionState.Highlighted;
+            var state = hover && held ? SelectionState.Pressed : focus.Index == i ? SelectionState.Selected :
+                hover ? SelectionState.Highlighted : SelectionState.Normal;
             ButtonAt(i).Draw(fonts, r, buttons[i].Text, IconOf(buttons[i].Choice), color, state);
-            if (hover && clicked) picked = buttons[i].Choice;
+            if (hover && clicked || byKey == i) picked = buttons[i].Choice;
         }
         return picked;
     }

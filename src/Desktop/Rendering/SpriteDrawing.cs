@@ -25,6 +25,7 @@ sealed class SpriteDrawing
             case SpriteShape.PointerDown: DrawPointer(r, tint, down: true); break;
             case SpriteShape.Star: DrawStar(r, color); break;
             case SpriteShape.Check: DrawCheck(r, color); break;
+            case SpriteShape.Ring: DrawRing(r, color); break;
             default: IconShapes.Draw(sprite!.Shape, r, color); break;
         }
     }
@@ -98,6 +99,21 @@ sealed class SpriteDrawing
             float a0 = -MathF.PI / 2 + i * MathF.PI / 5, a1 = a0 + MathF.PI / 5;
             float r0 = i % 2 == 0 ? outer : inner, r1 = i % 2 == 0 ? inner : outer;
             Raylib.DrawTriangle(c, c + new Vec2(MathF.Cos(a1), MathF.Sin(a1)) * r1, c + new Vec2(MathF.Cos(a0), MathF.Sin(a0)) * r0, color);
+        }
+    }
+
+    static void DrawRing(Rectangle r, RlColor color)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float outer = MathF.Min(r.Width, r.Height) / 2, thickness = MathF.Max(2f, outer * 0.16f);
+        var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A / 3));
+        Raylib.DrawRing(c, outer - thickness * 0.6f, outer + thickness * 0.4f, 0, 360, 48, shadow);
+        Raylib.DrawRing(c, outer - thickness, outer, 0, 360, 48, color);
+        float tick = outer * 0.32f;
+        for (int i = 0; i < 4; i++)
+        {
+            var d = i switch { 0 => new Vector2(1, 0), 1 => new Vector2(-1, 0), 2 => new Vector2(0, 1), _ => new Vector2(0, -1) };
+            Raylib.DrawLineEx(c + d * (outer - thickness * 0.5f), c + d * (outer + tick), thickness, color);
         }
     }
 

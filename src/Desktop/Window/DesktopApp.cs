@@ -278,7 +278,12 @@ sealed class DesktopApp : IDisposable
     void HandleKeys()
     {
         if (input.WasPressed(KeyboardKey.F9)) recording.Save(store);
-        if (input.WasPressed(KeyboardKey.Escape) && inUsePanel == null) SetPaused(!paused);
+        // The start menu has nothing to pause: Esc there does nothing.
+        if (input.BackPressed && inUsePanel == null && (paused || current is not StartMenu))
+        {
+            SetPaused(!paused);
+            if (paused) pausePanel.Open(byKey: true);
+        }
         if (input.WasPressed(KeyboardKey.F11)) placement.ToggleFullscreen();
         if (input.WasPressed(KeyboardKey.F3))
         {
@@ -292,13 +297,14 @@ sealed class DesktopApp : IDisposable
         paused = value;
         audio.SetPaused(value);
         if (value) InputBridge.ReleaseAll();
+        else input.IgnoreHeldKeys();
     }
 
     void HandlePausePanel()
     {
         // A replay plays what its recording holds: no restart or other mode of its own, as over the start menu.
         bool onlyResumeOrQuit = current is StartMenu || settings.Game.Replay != null;
-        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, overMenu: onlyResumeOrQuit))
+        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed, overMenu: onlyResumeOrQuit))
         {
             case PausePanel.Choice.Resume: SetPaused(false); break;
             case PausePanel.Choice.Restart: SetPaused(false); RestartLevel(); break;
@@ -309,7 +315,7 @@ sealed class DesktopApp : IDisposable
 
     void HandleInUsePanel()
     {
-        switch (inUsePanel!.DrawAndPick(renderer.Ui.Fonts, input.Clicked))
+        switch (inUsePanel!.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed))
         {
             case DataFolderInUsePanel.Choice.Quit: quit = quitForOtherCopy = true; break;
             case DataFolderInUsePanel.Choice.PlayWithoutSaving: inUsePanel = null; input.IgnoreCurrentPress(); break;

@@ -94,6 +94,8 @@ public static class Runtime
         // Debug shapes live at least for the frame that made them (the host draws them after it), then expire.
         DebugShapes.RemoveExpired();
 
+        // The controls first: whether the pointer is a mouse decides what counts as a tap.
+        Controls.AdvanceFrame();
         Touch.RaiseEvents(realDeltaSeconds);
         AdvanceTime(realDeltaSeconds);
         RunFixedSteps();

@@ -118,6 +118,18 @@ public sealed class HeadlessHost
     public void FingerMove(Vec2 screenPoint, int finger = 0) => Touch.Report(finger, screenPoint, true);
     public void FingerUp(Vec2 screenPoint, int finger = 0) => Touch.Report(finger, screenPoint, false);
 
+    /// <summary>Holds the game's buttons (and the stick) from the next frame on, as a keyboard or a pad would.</summary>
+    public void Hold(ControlButtons buttons, float stick = 0f) => Controls.Report(buttons, stick);
+
+    /// <summary>A quick key press: held for one frame, let go on the next.</summary>
+    public void Press(ControlButtons buttons)
+    {
+        Hold(buttons);
+        RunFrame();
+        Hold(ControlButtons.None);
+        RunFrame();
+    }
+
     /// <summary>A quick tap: pressed for one frame, released on the next.</summary>
     public void Tap(Vec2 screenPoint, int finger = 0)
     {

@@ -2,13 +2,18 @@ namespace Railblast.Engine;
 
 /// <summary>
 /// Touch input: the host reports where each finger is; once per frame the events below are raised.
-/// A tap is a press and release within <see cref="TapSeconds"/> that moved less than <see cref="TapThreshold"/>.
+/// A tap is a press and release within <see cref="TapSeconds"/> that moved less than <see cref="TapThreshold"/>;
+/// with a mouse (<see cref="Controls.PointerIsMouse"/>) a slow, deliberate click counts too, up to
+/// <see cref="ClickSeconds"/>.
 /// </summary>
 public static class Touch
 {
     static Touch() => Runtime.RegisterReset(Reset);
 
     public const float TapSeconds = 0.25f;
+
+    /// <summary>How long a mouse button may be held for its press and release to be a click.</summary>
+    public const float ClickSeconds = 1f;
 
     /// <summary>Pixels of the reference screen height a tap may move.</summary>
     public const float TapThreshold = 20f;
@@ -87,7 +92,8 @@ public static class Touch
         f.Up = true;
         OnFingerUp?.Invoke(f);
         float moved = (f.ScreenPosition - f.StartScreenPosition).Length() * Screen.ScaleFactor;
-        if (f.Age <= TapSeconds && moved <= TapThreshold) OnFingerTap?.Invoke(f);
+        float longest = Controls.PointerIsMouse ? ClickSeconds : TapSeconds;
+        if (f.Age <= longest && moved <= TapThreshold) OnFingerTap?.Invoke(f);
     }
 
     static Finger[] CreateFingers()

@@ -20,8 +20,13 @@ static class FrameCodec
     // A nudge: the time step moved by a tick or two (the window's usual jitter), told in two bits of the first byte.
     public const int NudgeShift = 5;
     public const byte NudgeMask = 0x60;
-    public const byte ScreenFlag = 0x04, FingersFlag = 0x08, CommandFlag = 0x10;
-    const byte KnownFlags = TimeMask | ScreenFlag | FingersFlag | CommandFlag | NudgeMask;
+    public const byte ScreenFlag = 0x04, FingersFlag = 0x08, ExtrasFlag = 0x10;
+    const byte KnownFlags = TimeMask | ScreenFlag | FingersFlag | ExtrasFlag | NudgeMask;
+
+    // What follows an extras byte: a host command, the control buttons held, the stick; and the pointer's kind,
+    // which every extras byte carries as it is then.
+    public const byte ExtraCommand = 0x01, ExtraButtons = 0x02, ExtraStick = 0x04, ExtraMouse = 0x08;
+    const byte KnownExtras = ExtraCommand | ExtraButtons | ExtraStick | ExtraMouse;
 
     /// <summary>The two bits of a nudge of -2, -1, +1 or +2 ticks, or -1 for any other change.</summary>
     public static int NudgeBits(long change) => change switch { -2 => 0, -1 => 1, 1 => 2, 2 => 3, _ => -1 };
@@ -102,12 +107,27 @@ static class FrameCodec
                 state.ScreenHeight = reader.Count(1 << 16);
             }
             if ((tag & FingersFlag) != 0) ReadFingers(ref reader);
-            if ((tag & CommandFlag) != 0)
+            if ((tag & ExtrasFlag) != 0) ReadExtras(ref reader);
+        }
+
+        void ReadExtras(ref ByteReader reader)
+        {
+            byte extras = reader.Byte();
+            if ((extras & ~KnownExtras) != 0) throw new FormatException($"unknown frame extras {extras:x2}");
+            if ((extras & ExtraCommand) != 0)
             {
                 byte command = reader.Byte();
                 if (command != (byte)HostCommand.RestartLevel) throw new FormatException($"unknown command {command}");
                 state.Command = (HostCommand)command;
             }
+            if ((extras & ExtraButtons) != 0)
+            {
+                int buttons = reader.Count((int)ControlButtons.All + 1);
+                if ((buttons & ~(int)ControlButtons.All) != 0) throw new FormatException($"unknown control buttons {buttons:x}");
+                state.Buttons = (ControlButtons)buttons;
+            }
+            if ((extras & ExtraStick) != 0) state.Stick = unchecked((sbyte)reader.Byte());
+            state.PointerIsMouse = (extras & ExtraMouse) != 0;
         }
 
         void ReadFingers(ref ByteReader reader)

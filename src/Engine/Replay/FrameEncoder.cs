@@ -34,7 +34,8 @@ sealed class FrameEncoder
         int fingers = FindChangedFingers(frame, held);
         if (screen) tag |= ScreenFlag;
         if (fingers > 0) tag |= FingersFlag;
-        if (frame.Command != HostCommand.None) tag |= CommandFlag;
+        byte extras = Extras(frame);
+        if (extras != 0) tag |= ExtrasFlag;
         if (tag == TimeSame)
         {
             pendingRun++;
@@ -42,7 +43,7 @@ sealed class FrameEncoder
         }
 
         int written = EndRun(output) ? 2 : 1;
-        isEvent = frame.Command != HostCommand.None || PressesOrLifts(frame);
+        isEvent = frame.Command != HostCommand.None || PressesOrLifts(frame) || frame.Buttons != known.Buttons;
         output.Byte(tag);
         WriteTime(tag, frame.DeltaSeconds, newTicks, output);
         if (screen)
@@ -53,8 +54,33 @@ sealed class FrameEncoder
             known.ScreenHeight = frame.ScreenHeight;
         }
         if (fingers > 0) WriteFingers(frame, fingers, output);
-        if (frame.Command != HostCommand.None) output.Byte((byte)frame.Command);
+        if (extras != 0) WriteExtras(frame, extras, output);
         return written;
+    }
+
+    /// <summary>The extras byte this frame needs, or 0 when it has nothing the decoder does not know.</summary>
+    byte Extras(FrameInput frame)
+    {
+        byte extras = 0;
+        if (frame.Command != HostCommand.None) extras |= ExtraCommand;
+        if (frame.Buttons != known.Buttons) extras |= ExtraButtons;
+        if (frame.Stick != known.Stick) extras |= ExtraStick;
+        if (extras == 0 && frame.PointerIsMouse == known.PointerIsMouse) return 0;
+        // A pointer that turned from a mouse to a finger with nothing else to say repeats the stick, so the
+        // byte is never empty.
+        if (extras == 0 && !frame.PointerIsMouse) extras = ExtraStick;
+        return (byte)(extras | (frame.PointerIsMouse ? ExtraMouse : 0));
+    }
+
+    void WriteExtras(FrameInput frame, byte extras, ByteBuffer output)
+    {
+        output.Byte(extras);
+        if ((extras & ExtraCommand) != 0) output.Byte((byte)frame.Command);
+        if ((extras & ExtraButtons) != 0) output.Varint((ulong)frame.Buttons);
+        if ((extras & ExtraStick) != 0) output.Byte(unchecked((byte)frame.Stick));
+        known.Buttons = frame.Buttons;
+        known.Stick = frame.Stick;
+        known.PointerIsMouse = frame.PointerIsMouse;
     }
 
     /// <summary>Writes out a run of unchanged frames that is still being counted (a block ends with no run open).</summary>

@@ -2,7 +2,8 @@ namespace Railblast.Engine;
 
 /// <summary>
 /// What the host handed the engine for one frame: the real time step, the screen size, every finger's reported
-/// position and state, and a command given outside the touch path. A recording is a list of these.
+/// position and state, the keyboard's and pad's buttons and stick, whether the pointer is a mouse, and a command
+/// given outside the touch path. A recording is a list of these.
 /// </summary>
 public sealed class FrameInput
 {
@@ -14,6 +15,9 @@ public sealed class FrameInput
     public bool[] Down { get; } = new bool[Fingers];
     public Vec2[] Position { get; } = new Vec2[Fingers];
     public HostCommand Command { get; set; }
+    public ControlButtons Buttons { get; set; }
+    public sbyte Stick { get; set; }
+    public bool PointerIsMouse { get; set; }
 
     public void CopyFrom(FrameInput other)
     {
@@ -21,6 +25,9 @@ public sealed class FrameInput
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
         Command = other.Command;
+        Buttons = other.Buttons;
+        Stick = other.Stick;
+        PointerIsMouse = other.PointerIsMouse;
         Array.Copy(other.Down, Down, Fingers);
         Array.Copy(other.Position, Position, Fingers);
     }

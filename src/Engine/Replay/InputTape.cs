@@ -2,7 +2,7 @@ namespace Railblast.Engine;
 
 /// <summary>
 /// Stands at the start of every frame, before the touch input is read: while a run is recorded it writes down the
-/// time step, the screen size and every finger the host reported; while a recording is replayed it hands the
+/// time step, the screen size, every finger and the keys and pads the host reported; while a recording is replayed it hands the
 /// engine the recorded ones instead, so they take the same path through the touch input as a player's.
 /// </summary>
 public static class InputTape
@@ -75,6 +75,10 @@ public static class InputTape
         frame.ScreenWidth = Screen.Width;
         frame.ScreenHeight = Screen.Height;
         frame.Command = queued;
+        Controls.GetReport(out var buttons, out sbyte stick, out bool mouse);
+        frame.Buttons = buttons;
+        frame.Stick = stick;
+        frame.PointerIsMouse = mouse;
         for (int i = 0; i < FrameInput.Fingers; i++)
         {
             Touch.GetReport(i, out var position, out bool down);
@@ -89,8 +93,9 @@ public static class InputTape
     {
         if (framesLeft == 0)
         {
-            // Past the end: the game goes on with every finger lifted.
+            // Past the end: the game goes on with every finger lifted and every key let go.
             for (int i = 0; i < FrameInput.Fingers; i++) Touch.Report(i, frame.Position[i], false);
+            Controls.SetReport(ControlButtons.None, 0, frame.PointerIsMouse);
             return hostDelta;
         }
         framesLeft--;
@@ -108,6 +113,7 @@ public static class InputTape
         if (frame.Command != HostCommand.None) perform?.Invoke(frame.Command);
         Screen.SetSize(frame.ScreenWidth, frame.ScreenHeight);
         for (int i = 0; i < FrameInput.Fingers; i++) Touch.Report(i, frame.Position[i], frame.Down[i]);
+        Controls.SetReport(frame.Buttons, frame.Stick, frame.PointerIsMouse);
         return frame.DeltaSeconds;
     }
 }

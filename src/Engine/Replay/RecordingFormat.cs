@@ -9,7 +9,7 @@ namespace Railblast.Engine;
 static class RecordingFormat
 {
     public static ReadOnlySpan<byte> Signature => "RAILBLST"u8;
-    public const byte Version = 1;
+    public const byte Version = 2;
     public const byte BlockTag = (byte)'B';
     public const byte EndTag = (byte)'E';
     public const string FileExtension = ".rbrec";

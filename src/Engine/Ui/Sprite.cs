@@ -1,7 +1,7 @@
 namespace Railblast.Engine;
 
 /// <summary>The shapes the host can draw without a texture.</summary>
-public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Coin, Pointer, Star, Check, PointerDown, Play, Retry, Cross, Home, Lock }
+public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Coin, Pointer, Star, Check, PointerDown, Play, Retry, Cross, Home, Lock, Ring }
 
 /// <summary>
 /// A picture for images and inline label sprites: a region of a texture, or one of the built-in shapes drawn
@@ -41,6 +41,9 @@ public sealed class Sprite
     public static Sprite PointerDown { get; } = new("Pointer down", SpriteShape.PointerDown);
     public static Sprite Star { get; } = new("Star", SpriteShape.Star);
     public static Sprite Check { get; } = new("Check", SpriteShape.Check);
+
+    /// <summary>A thick ring with four ticks: the reticle over what a key will throw at.</summary>
+    public static Sprite Ring { get; } = new("Ring", SpriteShape.Ring);
 
     // Button icons.
     public static Sprite Play { get; } = new("Play", SpriteShape.Play);

@@ -76,7 +76,13 @@ public sealed class AreaManager : Component, ISingleton
         if (Instance == this) Instance = null;
     }
 
-    void Touch_OnFingerDown(Finger finger)
+    protected override void OnFrame()
+    {
+        if (listeningForFirstTouch && Controls.WasPressed(ControlButtons.Confirm)) Touch_OnFingerDown(null);
+    }
+
+    /// <summary>The first press of the level (a finger, or the key that throws) ends the slow start and its hint.</summary>
+    void Touch_OnFingerDown(Finger? finger)
     {
         if (currentAreaIndex != 0) return;
         StopListeningForFirstTouch();

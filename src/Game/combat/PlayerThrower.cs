@@ -1,7 +1,8 @@
 using System.Collections;
 
 /// <summary>
-/// The throwing arm of the player's character: a tap stores its ray and starts the throw animation; the
+/// The throwing arm of the player's character: a tap (or Space or Enter, at the target <see cref="ThrowAim"/>
+/// shows) stores its ray and starts the throw animation; the
 /// animation's release calls <see cref="ThrowObject"/>, and the weapon flies along a curve to what the tap
 /// pointed at and explodes there.
 /// </summary>
@@ -90,14 +91,30 @@ public sealed class PlayerThrower : Component
 
     void Touch_OnFingerTap(Finger finger)
     {
-        if (GameManager.Instance is { IsPlaying: false }) return;
-        if (PlayerMove.Instance is { IsMoving: true }) return;
-        if (finger.StartedOverGui || ThrowPending) return;
+        if (finger.StartedOverGui) return;
+        ThrowAt(finger.ScreenPosition);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Controls.WasPressed(ControlButtons.Confirm)) return;
+        if (ThrowAim.Instance?.Current is not { } target || Camera.Main is not { } camera) return;
+        var screen = camera.WorldToScreenPoint(target.AimPoint);
+        ThrowAt(new Vec2(screen.X, screen.Y));
+    }
+
+    /// <summary>Throws at what lies under a screen point, as a tap there would; false when no throw may start now.</summary>
+    bool ThrowAt(Vec2 screenPoint)
+    {
+        if (GameManager.Instance is { IsPlaying: false }) return false;
+        if (PlayerMove.Instance is { IsMoving: true }) return false;
+        if (ThrowPending) return false;
         Onboarding.Instance?.ResetInactivity();
         if (!mainCamera.Exists()) mainCamera = Camera.Main;
-        if (mainCamera == null) return;
-        currentRay = mainCamera.ScreenPointToRay(finger.ScreenPosition);
+        if (mainCamera == null) return false;
+        currentRay = mainCamera.ScreenPointToRay(screenPoint);
         Throw();
+        return true;
     }
 
     public void Throw()

@@ -27,6 +27,7 @@ public static class GameUi
         manager.loseScreen = BuildScreen(root, LoseScreenName, "YOU GOT CAUGHT!", Palette.UiRed, "RESTART", Sprite.Retry,
             RestartButtonName, manager.RestartButton, stars: false);
         canvas.SceneObject.AddComponent(BuildOnboarding(hints));
+        canvas.SceneObject.AddComponent(BuildAim(hints));
         canvas.SceneObject.AddComponent(manager);
         return manager;
     }
@@ -107,6 +108,15 @@ public static class GameUi
             Palette.UiDark.WithAlpha(0.7f));
         summary.throwsCaption.ShadowColor = Color.White.WithAlpha(0f);
         return summary;
+    }
+
+    /// <summary>The reticle over what a key will throw at.</summary>
+    static ThrowAim BuildAim(Transform root)
+    {
+        var reticle = Ui.Image(root, "Aim Reticle", UiAnchor.TopLeft, Vec2.Zero, new Vec2(150f, 150f), Palette.Gold, Sprite.Ring);
+        reticle.Pivot = UiAnchor.Center;
+        reticle.RaycastTarget = false;
+        return new ThrowAim { marker = reticle.SceneObject };
     }
 
     static Onboarding BuildOnboarding(Transform root)

@@ -2,7 +2,7 @@ using System.Globalization;
 
 /// <summary>
 /// The runner's level flow, one for the whole run: loads the runner levels as scenes by build index, shows the level
-/// number, holds play until the first touch of a level, fills the progress bar as the runner nears the finish,
+/// number, holds play until the first touch of a level (or Space, Enter, Up), fills the progress bar as the runner nears the finish,
 /// and shows the win or lose panel, whose buttons go on to the next level or replay this one.
 /// </summary>
 public sealed class LevelManager : Component
@@ -47,6 +47,9 @@ public sealed class LevelManager : Component
     public UiImage? progressDisplay;
     public float progressWinOffset = -2f;
 
+    const ControlButtons StartKeys = ControlButtons.Confirm | ControlButtons.Up;
+    bool waitingForStart;
+
     /// <summary>The level number, read from the store the first time.</summary>
     public static int Level
     {
@@ -88,6 +91,7 @@ public sealed class LevelManager : Component
         IsPlaying = false;
         Scenes.Load(index);
         Touch.OnFingerDown += Touch_OnFingerDown;
+        waitingForStart = true;
     }
 
     public void NextLevel()
@@ -115,11 +119,21 @@ public sealed class LevelManager : Component
         if (!wasShown) OnLevelLost?.Invoke();
     }
 
-    void Touch_OnFingerDown(Finger finger)
+    protected override void OnFrame()
     {
+        if (!waitingForStart || !Controls.WasPressed(StartKeys)) return;
+        Controls.Consume(StartKeys);
+        StartPlaying();
+    }
+
+    void Touch_OnFingerDown(Finger finger) => StartPlaying();
+
+    void StartPlaying()
+    {
+        waitingForStart = false;
+        Touch.OnFingerDown -= Touch_OnFingerDown;
         IsPlaying = true;
         OnStartedPlaying?.Invoke();
-        Touch.OnFingerDown -= Touch_OnFingerDown;
     }
 
     public void Movement_OnMoveLate(Transform obj)

@@ -2,7 +2,8 @@ using Tolva.MoreStuff;
 
 /// <summary>
 /// Drives the runner: every frame of live play it turns its rotation target and moves its move target, on its own
-/// or by the finger's drag, and keeps the move target planted over the ground while walking. Around each turn and
+/// or by the finger's drag or the keys (arrows or A/D turn at a steady rate, Up or W runs where the finger runs the
+/// runner), and keeps the move target planted over the ground while walking. Around each turn and
 /// move it raises the static events the rest of the runner hangs on, and it holds the runner's shared state.
 /// </summary>
 public sealed class Movement : Component
@@ -54,6 +55,12 @@ public sealed class Movement : Component
     public bool invertRotationAxis;
     public bool randomlyInvertRotationAxis;
     public float moveSpeed;
+
+    /// <summary>Degrees per second the heading turns while a steering key is held (a tap of the key turns a few).</summary>
+    public float keyTurnSpeed = 90f;
+
+    /// <summary>Units per second the runner runs while Up is held, where the finger's upward drag runs it.</summary>
+    public float keyRunSpeed = 5f;
     public float rotSpeed;
     public Transform posTarget = null!;
     public Transform rotTarget = null!;
@@ -131,8 +138,10 @@ public sealed class Movement : Component
         if (rotationType == MoveType.Automatic) degrees = rotateSpeed * GameTime.DeltaTime;
         else
         {
-            if (GameMath.IsApproximatelyZero(rotSpeed)) return;
-            degrees = rotSpeed * rotateSpeed * GameTime.DeltaTime;
+            float keys = KeyTurn();
+            if (GameMath.IsApproximatelyZero(rotSpeed) && GameMath.IsApproximatelyZero(keys)) return;
+            // The player's steering sensitivity scales the drag's turn and the keys' alike.
+            degrees = (rotSpeed * rotateSpeed + keys) * Controls.SteerSensitivity * GameTime.DeltaTime;
             rotSpeed = 0f;
         }
         var center = rotateCenter.Exists() ? rotateCenter : rotTarget;
@@ -150,14 +159,35 @@ public sealed class Movement : Component
         if (moveType == MoveType.Automatic) step = runSpeed * GameTime.DeltaTime;
         else
         {
-            if (GameMath.IsApproximatelyZero(moveSpeed)) return;
-            step = moveSpeed * runSpeed * GameTime.DeltaTime;
+            float keys = KeyRun();
+            if (GameMath.IsApproximatelyZero(moveSpeed) && GameMath.IsApproximatelyZero(keys)) return;
+            step = (moveSpeed * runSpeed + keys) * GameTime.DeltaTime;
         }
         var p = posTarget.Position + axis * step;
         if (plantY && CurrentState == MoveState.Walking) p = Plant(p);
         posTarget.Position = p;
         if (moveType != MoveType.Automatic) moveSpeed = 0f;
         OnMoveLate?.Invoke(posTarget);
+    }
+
+    /// <summary>The keys' turn in degrees per second, signed as a drag to the same side would turn.</summary>
+    float KeyTurn() => rotationType switch
+    {
+        MoveType.FingerUpdateX => Controls.Steer * keyTurnSpeed,
+        MoveType.FingerUpdateInverseX => -Controls.Steer * keyTurnSpeed,
+        _ => 0f,
+    };
+
+    /// <summary>The keys' run in units per second: Up held runs where an upward drag would.</summary>
+    float KeyRun()
+    {
+        if (!Controls.IsHeld(ControlButtons.Up)) return 0f;
+        return moveType switch
+        {
+            MoveType.FingerUpdateY => keyRunSpeed,
+            MoveType.FingerUpdateInverseY => -keyRunSpeed,
+            _ => 0f,
+        };
     }
 
     Vec3 Plant(Vec3 p)

@@ -8,6 +8,9 @@ public sealed class MultiImageButton : UiButton
     public UiImage[]? targetImages;
     public MultiImageTargetGraphics? targetGraphics;
 
+    /// <summary>Shown while the keys' focus is on the button.</summary>
+    public SceneObject? focusMarker;
+
     protected override void OnFirstFrame()
     {
         targetGraphics = GetComponent<MultiImageTargetGraphics>();
@@ -20,6 +23,7 @@ public sealed class MultiImageButton : UiButton
 
     protected override void DoStateTransition(SelectionState state, bool instant)
     {
+        if (focusMarker.Exists()) focusMarker!.SetActive(state == SelectionState.Selected);
         if (!targetGraphics.Exists() || targetImages == null) return;
         var color = Colors.ColorOf(state);
         float duration = instant ? 0f : Colors.FadeDuration;

@@ -39,4 +39,25 @@ public class TouchTests
         host.RunFrame();
         Assert.Equal(new[] { 0, 3, 0, 3, 0, 3, 3 }, updates);
     }
+
+    /// <summary>A mouse click counts however slow it is (up to a second); a finger keeps the quick tap; a press that moves is a drag.</summary>
+    [Theory]
+    [InlineData(true, 400, 0f, true)]
+    [InlineData(true, 950, 0f, true)]
+    [InlineData(true, 1200, 0f, false)]
+    [InlineData(true, 400, 60f, false)]
+    [InlineData(false, 400, 0f, false)]
+    [InlineData(false, 200, 0f, true)]
+    public void A_slow_mouse_click_is_a_tap_and_a_slow_touch_is_not(bool mouse, int heldMs, float moved, bool tap)
+    {
+        var host = new HeadlessHost(new[] { new SceneBuilder("empty", _ => { }) }).Start();
+        int taps = 0;
+        Touch.OnFingerTap += _ => taps++;
+        Controls.ReportPointerIsMouse(mouse);
+        host.FingerDown(new Vec2(300f, 300f));
+        host.RunSeconds(heldMs / 1000f);
+        host.FingerUp(new Vec2(300f + moved, 300f));
+        host.RunFrame();
+        Assert.Equal(tap ? 1 : 0, taps);
+    }
 }

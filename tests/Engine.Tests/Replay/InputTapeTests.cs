@@ -13,16 +13,38 @@ public class InputTapeTests
         Touch.OnFingerUpdate += f => Note("update", f);
         Touch.OnFingerTap += f => Note("tap", f);
         Touch.OnFingerUp += f => Note("up", f);
+        Controls.Advanced += () =>
+        {
+            if (Controls.Held != ControlButtons.None || Controls.Steer != 0f || Controls.PointerIsMouse)
+                events.Add($"{GameTime.FrameCount} keys {Controls.Held} steer={Controls.Steer} mouse={Controls.PointerIsMouse}");
+        };
         return host;
     }
 
     static void Note(string what, Finger f) =>
         events.Add($"{GameTime.FrameCount} {what} {f.Index} {f.ScreenPosition} {f.ScaledDelta} dt={GameTime.UnscaledDeltaTime}");
 
-    /// <summary>A tap, a drag by fractions of a pixel at window-like time steps, a long press, a resize, a restart.</summary>
+    /// <summary>
+    /// A tap, a drag by fractions of a pixel at window-like time steps, a long press, a resize, a restart; keys held,
+    /// a pad's stick, and a slow mouse click.
+    /// </summary>
     static void Play(HeadlessHost host)
     {
         host.Tap(new Vec2(640, 360));
+        host.Press(ControlButtons.Confirm);
+        host.Hold(ControlButtons.Left | ControlButtons.Up);
+        host.RunFrames(5);
+        host.Hold(ControlButtons.None, stick: 0.6f);
+        host.RunFrames(3);
+        host.Hold(ControlButtons.None, stick: -1f);
+        host.RunFrame();
+        host.Hold(ControlButtons.None);
+        Controls.ReportPointerIsMouse(true);
+        host.FingerDown(new Vec2(300, 300));
+        host.RunFrames(30);
+        host.FingerUp(new Vec2(300, 300));
+        host.RunFrame();
+        Controls.ReportPointerIsMouse(false);
         host.FrameSeconds = 0.0167f;
         host.FingerDown(new Vec2(100.25f, 500f), finger: 3);
         for (int i = 0; i < 20; i++)
@@ -62,7 +84,9 @@ public class InputTapeTests
         host.RunFrames(recording.FrameCount);
 
         Assert.Equal(recorded, events);
-        Assert.Contains(recorded, e => e.Contains(" tap 0 "));
+        Assert.Equal(2, recorded.Count(e => e.Contains(" tap 0 ")));
+        Assert.Contains(recorded, e => e.Contains("keys Left, Up steer=-1"));
+        Assert.Contains(recorded, e => e.Contains("steer=-1 mouse=False") && e.Contains("keys None"));
         Assert.Equal(new[] { HostCommand.RestartLevel }, performed);
         Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
         Assert.True(InputTape.ReplayEnded);

@@ -1,7 +1,7 @@
 /// <summary>
 /// The game's buttons: a dark frame, a coloured face and a white icon beside the caption, tinted as one by a
 /// <see cref="MultiImageButton"/>, so the whole button lights up under the pointer, darkens while pressed and greys
-/// out when disabled.
+/// out when disabled. The button the keys have the focus on is lit and has a gold pointer at its left.
 /// </summary>
 public static class ImageButton
 {
@@ -12,7 +12,7 @@ public static class ImageButton
         NormalColor: Resting,
         HighlightedColor: Color.White,
         PressedColor: new Color(0.5f, 0.5f, 0.58f),
-        SelectedColor: Resting,
+        SelectedColor: Color.White,
         DisabledColor: new Color(0.62f, 0.62f, 0.62f, 0.5f),
         ColorMultiplier: 1f,
         FadeDuration: 0.08f);
@@ -28,9 +28,15 @@ public static class ImageButton
         Ui.Label(frame.Transform, name + " Label", text, UiAnchor.TopLeft, new Vec2(c.X, c.Y), new Vec2(c.Width, c.Height),
             fontSize, Color.White);
 
+        var focus = Ui.Image(frame.Transform, name + " Focus", UiAnchor.Left, new Vec2(-size.Y * 0.62f, 0f),
+            new Vec2(size.Y * 0.42f, size.Y * 0.5f), Palette.Gold, Sprite.Play);
+        focus.Pivot = UiAnchor.Left;
+        focus.RaycastTarget = false;
+        focus.SceneObject.SetActive(false);
+
         var obj = frame.SceneObject;
         obj.AddComponent(new MultiImageTargetGraphics { targetImages = images.ToArray() });
-        var button = obj.AddComponent(new MultiImageButton { Colors = Colors, TargetGraphic = frame });
+        var button = obj.AddComponent(new MultiImageButton { Colors = Colors, TargetGraphic = frame, focusMarker = focus.SceneObject });
         if (onClick != null) button.OnClick += onClick;
         return button;
     }

@@ -1,0 +1,85 @@
+namespace Railblast.Game.Tests.Runner;
+
+/// <summary>Runner levels won with the keys alone, and with a pad's stick and buttons, through the engine's controls.</summary>
+public class KeyboardRunnerTests
+{
+    /// <summary>
+    /// Steers as a player at the keys would: starts with Space, holds the arrow toward the heading the level's
+    /// pilot picks (or leans the stick by the error, for a pad), holds Up where the runner runs only under the finger,
+    /// and presses Enter (the pad's A) on the win panel.
+    /// </summary>
+    static bool PlayToWin(RunnerGame game, bool pad, int maxFrames = 60 * 60)
+    {
+        var host = game.Host;
+        host.RunFrames(20);
+        host.Press(ControlButtons.Confirm);
+        Assert.True(game.Manager.IsPlaying);
+        var m = SceneObject.Find(RunnerCharacter.Name)!.GetComponent<Movement>()!;
+        var rules = RunnerRules.Read(m, m.GetComponent<PlatformJump>()!);
+        var pilot = new RunnerPilot(new CourseView(Scenes.Active!, m.slopeCheck.ray1data.layerMask | LayerMask.FromLayers(RunnerLayers.Ground), m), rules);
+        var plan = new Plan(RunnerPilot.YawOf(m.rotTarget.Forward), true, 0f);
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (game.WinShown) return true;
+            if (game.LoseShown) return false;
+            float yaw = RunnerPilot.YawOf(m.rotTarget.Forward);
+            if (frame % 2 == 0) plan = pilot.Choose(m.posTarget.Position, yaw, plan.TargetYaw, WinConfetti.Instance!.Transform.Position);
+            float error = RunnerPilot.DeltaAngle(yaw, plan.TargetYaw);
+            // A drag to the right turns by TurnPerDrag; the keys turn the same way as a drag to their side.
+            float side = MathF.Sign(error) * MathF.Sign(rules.TurnPerDrag);
+            var buttons = ControlButtons.None;
+            float stick = 0f;
+            if (pad) stick = Math.Clamp(MathF.Abs(error) / 20f, 0f, 1f) * side;
+            else if (MathF.Abs(error) > 2f) buttons |= side > 0 ? ControlButtons.Right : ControlButtons.Left;
+            bool facing = !rules.CanSteer || MathF.Abs(error) <= RunnerPilot.TurnOnTheSpot;
+            if (rules.CanWait && plan.Go && facing) buttons |= ControlButtons.Up;
+            host.Hold(buttons, stick);
+            host.RunFrame();
+        }
+        return false;
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    [InlineData(9, false)]
+    public void A_level_is_won_with_the_keys_or_a_pad_alone_and_next_goes_on(int level, bool pad)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(LevelManager.SAVED_LEVEL, level);
+        var game = new RunnerGame(store);
+        Assert.True(PlayToWin(game, pad), $"level {level} lost; the runner stands at {game.Runner.Position}");
+        game.Host.Hold(ControlButtons.None);
+        game.Host.RunFrames(30);
+        game.Host.Press(ControlButtons.Confirm);
+        Assert.Equal(level + 1, store.GetInt(LevelManager.SAVED_LEVEL));
+        Assert.False(game.Manager.IsPlaying);
+        Assert.DoesNotContain(game.Host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_tap_of_a_steering_key_turns_a_little_and_a_held_key_turns_steadily()
+    {
+        var game = new RunnerGame(levelsFolder: RunnerGame.LevelsWith((1, RunnerGame.StraightLevel())));
+        game.Host.Press(ControlButtons.Up);
+        Assert.True(game.Manager.IsPlaying);
+        var m = SceneObject.Find(RunnerCharacter.Name)!.GetComponent<Movement>()!;
+        float Yaw() => RunnerPilot.YawOf(m.rotTarget.Forward);
+        float before = Yaw();
+        game.Host.Press(ControlButtons.Right);
+        float tap = RunnerPilot.DeltaAngle(before, Yaw());
+        before = Yaw();
+        game.Host.Hold(ControlButtons.Left);
+        game.Host.RunSeconds(0.2f);
+        float held = RunnerPilot.DeltaAngle(before, Yaw());
+        Assert.InRange(MathF.Abs(tap), 0.5f, 4f);
+        Assert.InRange(MathF.Abs(held), m.keyTurnSpeed * 0.18f, m.keyTurnSpeed * 0.22f);
+        Assert.True(MathF.Sign(tap) != MathF.Sign(held));
+
+        // The player's sensitivity scales the keys' turn as it scales a drag's.
+        Controls.SteerSensitivity = 0.5f;
+        before = Yaw();
+        game.Host.RunSeconds(0.2f);
+        Assert.InRange(MathF.Abs(RunnerPilot.DeltaAngle(before, Yaw())), m.keyTurnSpeed * 0.09f, m.keyTurnSpeed * 0.11f);
+    }
+}
