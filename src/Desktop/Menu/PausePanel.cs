@@ -4,18 +4,19 @@ namespace Railblast.Desktop.Menu;
 
 /// <summary>
 /// The small pause panel the host draws itself while the game stands still: resume, restart the level, back to
-/// the main menu, quit. Over the start menu only resume and quit make sense.
+/// the settings, the main menu, quit. Over the start menu (or a replay) only resume, the settings and quit make sense.
 /// </summary>
 sealed class PausePanel
 {
-    public enum Choice { None, Resume, Restart, MainMenu, Quit }
+    public enum Choice { None, Resume, Restart, Settings, MainMenu, Quit }
 
     static readonly (string Text, Choice Choice)[] InGame =
     {
-        ("Resume", Choice.Resume), ("Restart level", Choice.Restart), ("Main menu", Choice.MainMenu), ("Quit", Choice.Quit),
+        ("Resume", Choice.Resume), ("Restart level", Choice.Restart), ("Settings", Choice.Settings), ("Main menu", Choice.MainMenu),
+        ("Quit", Choice.Quit),
     };
 
-    static readonly (string Text, Choice Choice)[] OverMenu = { ("Resume", Choice.Resume), ("Quit", Choice.Quit) };
+    static readonly (string Text, Choice Choice)[] OverMenu = { ("Resume", Choice.Resume), ("Settings", Choice.Settings), ("Quit", Choice.Quit) };
 
     const float ButtonHeight = 54f, ButtonPitch = 66f, Top = 90f, Bottom = 36f;
 
@@ -72,6 +73,7 @@ sealed class PausePanel
         Choice.Resume => Sprite.Play,
         Choice.Restart => Sprite.Retry,
         Choice.Quit => Sprite.Cross,
+        Choice.Settings => Sprite.Star,
         _ => Sprite.Home,
     };
 

@@ -5,6 +5,7 @@ using Railblast.Desktop.Hosting;
 using Railblast.Desktop.Input;
 using Railblast.Desktop.Menu;
 using Railblast.Desktop.Rendering;
+using Railblast.Desktop.Settings;
 
 namespace Railblast.Desktop.Window;
 
@@ -40,6 +41,11 @@ sealed class DesktopApp : IDisposable
     WindowPlacement placement = null!;
     FPSDisplay? fpsDisplay;
 
+    // The player's settings, in their own file of the data folder (none for a replay, which plays as recorded).
+    PlayerSettings playerSettings = new();
+    FileKeyValueStore? settingsStore;
+    SettingsPanel? settingsPanel;
+
     public DesktopApp(LaunchSettings settings, IGameMode? startMode)
     {
         this.settings = settings;
@@ -47,7 +53,15 @@ sealed class DesktopApp : IDisposable
         current = startMode ?? MainMenu();
     }
 
-    StartMenu MainMenu() => new(ChooseMode, () => quit = true);
+    StartMenu MainMenu() => new(ChooseMode, () => quit = true, OpenSettings, SavedLevelOf);
+
+    /// <summary>The level a mode's saved progress stands at, for the start menu (the mode starts there).</summary>
+    int? SavedLevelOf(IGameMode mode)
+    {
+        if (mode.SavedLevelKey is not { } key) return null;
+        var file = settings.ReplayStore ?? (KeyValueStore)StoreOf(mode);
+        return Math.Max(1, file.GetInt(key, 1));
+    }
 
     void ChooseMode(IGameMode mode) => requestedMode = mode;
 
@@ -116,6 +130,7 @@ sealed class DesktopApp : IDisposable
             Raylib.BeginDrawing();
             renderer.Draw(debugOverlay);
             if (inUsePanel != null) HandleInUsePanel();
+            else if (settingsPanel != null) HandleSettingsPanel();
             else if (paused) HandlePausePanel();
             recording.Draw(renderer.Ui.Fonts);
             notice.Draw(renderer.Ui.Fonts, realDt);
@@ -127,7 +142,7 @@ sealed class DesktopApp : IDisposable
             DebugDraw.RemoveExpired();
 
             double workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
-            FramePacer.WaitForNextFrame(clock, frameStart, refreshRate, PollInput);
+            FramePacer.WaitForNextFrame(clock, frameStart, refreshRate, Pace, PollInput);
             stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, workMs);
             if (last_) break;
             if (requestedMode != null) { current = requestedMode; requestedMode = null; StartCurrent(); }
@@ -139,6 +154,7 @@ sealed class DesktopApp : IDisposable
         recording.Finish(store);
         store.Flush();
         foreach (var modeStore in modeStores.Values) modeStore.Flush();
+        settingsStore?.Flush();
         if (settings.FpsReport)
         {
             Console.WriteLine(stats.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
@@ -203,10 +219,12 @@ sealed class DesktopApp : IDisposable
         return ExitCodes.NoDisplay;
     }
 
+    (int VSyncCount, int TargetFrameRate) Pace => FramePacer.Effective(playerSettings.VSync, playerSettings.FrameCap);
+
     ConfigFlags WindowFlags()
     {
         var flags = ConfigFlags.ResizableWindow;
-        vsyncOn = GameTime.VSyncCount > 0;
+        vsyncOn = Pace.VSyncCount > 0;
         if (vsyncOn) flags |= ConfigFlags.VSyncHint;
         return flags;
     }
@@ -229,7 +247,7 @@ sealed class DesktopApp : IDisposable
 
     void ApplyVSync()
     {
-        bool wanted = GameTime.VSyncCount > 0;
+        bool wanted = Pace.VSyncCount > 0;
         if (wanted == vsyncOn) return;
         vsyncOn = wanted;
         if (wanted) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -240,6 +258,7 @@ sealed class DesktopApp : IDisposable
     void StartFirstMode()
     {
         OpenStore();
+        LoadPlayerSettings();
         HapticFeedback.Enable();
         PhysicsGroundProbe.Install();
         var (width, height) = settings.Game.Replay is { } replay
@@ -265,7 +284,68 @@ sealed class DesktopApp : IDisposable
 
     void ShowFpsDisplay()
     {
-        if (fpsDisplay != null) fpsDisplay.Enabled = settings.ShowFps || debugOverlay;
+        if (fpsDisplay != null) fpsDisplay.Enabled = settings.ShowFps || playerSettings.ShowFrameTime || debugOverlay;
+    }
+
+    /// <summary>The settings file of the data folder, applied at once; a replay keeps the defaults and its recorded steering.</summary>
+    void LoadPlayerSettings()
+    {
+        if (settings.ReplayStore != null) return;
+        settingsStore = new FileKeyValueStore(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder(), PlayerSettings.FileName);
+        if (!settingsStore.IsHeldByAnotherCopy && settingsStore.SetAsidePath is { } kept)
+            notice.Show("Your settings could not be read; the defaults are used.", $"The old file was kept as {kept}");
+        playerSettings = PlayerSettings.Read(settingsStore);
+        playerSettings.ApplyToEngine();
+    }
+
+    void OpenSettings()
+    {
+        var menu = new SettingsMenu(playerSettings, () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
+            settings.ReplayStore != null ? Array.Empty<string>() : ModeCatalog.GameModes.Where(m => m.Available).Select(m => m.Name).ToArray());
+        settingsPanel = new SettingsPanel(menu);
+        menu.Open();
+        if (!paused) SetPaused(true);
+    }
+
+    void HandleSettingsPanel()
+    {
+        var menu = settingsPanel!.Menu;
+        switch (settingsPanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed, input.BackPressed))
+        {
+            case SettingsMenu.Outcome.Changed: SaveSettings(); break;
+            case SettingsMenu.Outcome.ToggleFullscreen: placement.ToggleFullscreen(); break;
+            case SettingsMenu.Outcome.ResetProgress when menu.ResetMode is { } name: ResetProgress(name); break;
+            case SettingsMenu.Outcome.Close: CloseSettings(); break;
+        }
+    }
+
+    void SaveSettings()
+    {
+        playerSettings.ApplyToEngine();
+        ShowFpsDisplay();
+        if (settingsStore == null) return;
+        playerSettings.Write(settingsStore);
+    }
+
+    /// <summary>Back to what was under the settings: the pause panel in a game, the start menu (running again) over it.</summary>
+    void CloseSettings()
+    {
+        settingsPanel = null;
+        if (current is StartMenu) SetPaused(false);
+        else pausePanel.Open(byKey: true);
+    }
+
+    /// <summary>Starts a mode's progress over: its store emptied and saved; a mode in play goes back to the menu.</summary>
+    void ResetProgress(string modeName)
+    {
+        if (ModeCatalog.Find(modeName) is not { } mode || settings.ReplayStore != null) return;
+        var file = StoreOf(mode);
+        if (file.IsHeldByAnotherCopy) return;
+        file.DeleteAll();
+        file.Flush();
+        notice.Show($"{modeName} starts over from level 1.");
+        settingsPanel = null;
+        requestedMode = MainMenu();
     }
 
     void TakeInputAfresh()
@@ -279,7 +359,7 @@ sealed class DesktopApp : IDisposable
     {
         if (input.WasPressed(KeyboardKey.F9)) recording.Save(store);
         // The start menu has nothing to pause: Esc there does nothing.
-        if (input.BackPressed && inUsePanel == null && (paused || current is not StartMenu))
+        if (input.BackPressed && inUsePanel == null && settingsPanel == null && (paused || current is not StartMenu))
         {
             SetPaused(!paused);
             if (paused) pausePanel.Open(byKey: true);
@@ -307,6 +387,7 @@ sealed class DesktopApp : IDisposable
         switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed, overMenu: onlyResumeOrQuit))
         {
             case PausePanel.Choice.Resume: SetPaused(false); break;
+            case PausePanel.Choice.Settings: OpenSettings(); break;
             case PausePanel.Choice.Restart: SetPaused(false); RestartLevel(); break;
             case PausePanel.Choice.MainMenu: requestedMode = MainMenu(); break;
             case PausePanel.Choice.Quit: quit = true; break;

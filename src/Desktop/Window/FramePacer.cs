@@ -19,9 +19,17 @@ static class FramePacer
         return (refreshRate > 0 ? refreshRate : AssumedRefreshRate) / (double)vsyncCount;
     }
 
-    public static void WaitForNextFrame(Stopwatch clock, double frameStart, int refreshRate, Action poll)
+    /// <summary>
+    /// The pace the player's settings give, where they set one: without vertical sync their frame cap (0 runs free)
+    /// stands in for the game's own rate; with it, one frame every refresh unless the game asks for fewer.
+    /// </summary>
+    public static (int VSyncCount, int TargetFrameRate) Effective(bool vsync, int frameCap) =>
+        vsync ? (Math.Max(1, GameTime.VSyncCount), GameTime.TargetFrameRate) : (0, frameCap > 0 ? frameCap : -1);
+
+    public static void WaitForNextFrame(Stopwatch clock, double frameStart, int refreshRate, (int VSyncCount, int TargetFrameRate) pace,
+        Action poll)
     {
-        double rate = FramesPerSecond(GameTime.VSyncCount, GameTime.TargetFrameRate, refreshRate);
+        double rate = FramesPerSecond(pace.VSyncCount, pace.TargetFrameRate, refreshRate);
         if (rate <= 0) return;
         double until = frameStart + 1.0 / rate;
         while (true)

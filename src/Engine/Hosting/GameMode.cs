@@ -23,6 +23,9 @@ public interface IGameMode
     /// </summary>
     string StoreFileName => FileKeyValueStore.FileName;
 
+    /// <summary>The key the mode's store keeps its level under (the start menu shows it), or null for a mode without levels.</summary>
+    string? SavedLevelKey => null;
+
     /// <summary>Called after the runtime reset and before the first scene loads (store and seed are set).</summary>
     void Prepare(GameLaunchOptions request) { }
 

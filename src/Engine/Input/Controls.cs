@@ -31,7 +31,8 @@ public static class Controls
 
     /// <summary>
     /// The player's steering sensitivity (1 as the game is tuned): multiplies how far a drag or a key turns. A
-    /// recording keeps the value it was played with.
+    /// setting of the player's, like the volumes, it stays across runs; a recording keeps the value it was played
+    /// with, and its replay plays with that.
     /// </summary>
     public static float SteerSensitivity { get; set; } = 1f;
 
@@ -101,7 +102,6 @@ public static class Controls
         reportedStick = stick = 0;
         reportedMouse = PointerIsMouse = false;
         Used = false;
-        SteerSensitivity = 1f;
         Advanced = null;
     }
 }

@@ -22,6 +22,12 @@ public sealed class RecordingHeader
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
 
+    /// <summary>The player's steering sensitivity the run was played with (<see cref="Controls.SteerSensitivity"/>).</summary>
+    public float SteerSensitivity { get; init; } = 1f;
+
+    /// <summary>The range a recorded sensitivity must lie in; anything else is a damaged recording.</summary>
+    public const float MaxSteerSensitivity = 10f;
+
     internal IReadOnlyList<KeyValuePair<string, StoredValue>> Store { get; init; } = Array.Empty<KeyValuePair<string, StoredValue>>();
 
     /// <summary>The header of a run about to start: called after the store is chosen and before the mode is prepared.</summary>
@@ -35,6 +41,7 @@ public sealed class RecordingHeader
         Autoplay = options.Autoplay,
         ScreenWidth = Screen.Width,
         ScreenHeight = Screen.Height,
+        SteerSensitivity = Controls.SteerSensitivity,
         Store = store.SortedEntries(),
     };
 
@@ -56,6 +63,7 @@ public sealed class RecordingHeader
         output.Byte(Autoplay ? (byte)1 : (byte)0);
         output.Varint((ulong)ScreenWidth);
         output.Varint((ulong)ScreenHeight);
+        output.Float(SteerSensitivity);
         output.Varint((ulong)Store.Count);
         foreach (var (key, value) in Store)
         {
@@ -76,6 +84,8 @@ public sealed class RecordingHeader
         int seed = reader.ZigzagInt(), level = reader.ZigzagInt(), until = reader.ZigzagInt();
         bool autoplay = reader.Byte() != 0;
         int width = reader.Count(1 << 16), height = reader.Count(1 << 16);
+        float sensitivity = reader.Float();
+        if (!(sensitivity > 0f && sensitivity <= MaxSteerSensitivity)) throw new FormatException($"the steering sensitivity {sensitivity} is out of range");
         int count = reader.Count(1 << 16);
         var store = new List<KeyValuePair<string, StoredValue>>(count);
         for (int i = 0; i < count; i++)
@@ -94,7 +104,7 @@ public sealed class RecordingHeader
         {
             BuildVersion = build, Mode = mode, Seed = seed, Level = level > 0 ? level : null,
             UntilLevel = until > 0 ? until : null, Autoplay = autoplay, ScreenWidth = width, ScreenHeight = height,
-            Store = store,
+            SteerSensitivity = sensitivity, Store = store,
         };
     }
 }

@@ -15,6 +15,7 @@ public static class RecordingSession
         {
             // The scenes are built for the recorded screen before its first frame sets it.
             Screen.SetSize(recording.Header.ScreenWidth, recording.Header.ScreenHeight);
+            Controls.SteerSensitivity = recording.Header.SteerSensitivity;
             InputTape.Play(recording, command => Perform(mode, command));
         }
         else if (options.Record)

@@ -131,10 +131,10 @@ public static class GameUi
             Sprite.RoundedRectangle);
         pill.Pivot = UiAnchor.Bottom;
         pill.RaycastTarget = false;
-        var text = Ui.Label(pill.Transform, "Caption", "TAP TO THROW!", UiAnchor.Center, Vec2.Zero, new Vec2(500f, 84f), 52f,
+        var text = Ui.Label(pill.Transform, "Caption", Onboarding.TapCaption, UiAnchor.Center, Vec2.Zero, new Vec2(500f, 84f), 52f,
             Color.White);
         text.Stretch = true;
         text.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        return new Onboarding { target = marker.SceneObject, tapText = pill.SceneObject, textOffset = new Vec3(0f, 1.2f, 0f) };
+        return new Onboarding { target = marker.SceneObject, tapText = pill.SceneObject, caption = text, textOffset = new Vec3(0f, 1.2f, 0f) };
     }
 }

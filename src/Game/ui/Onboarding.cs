@@ -13,6 +13,10 @@ public sealed class Onboarding : Component
     public Vec3 textOffset;
     public SceneObject? target;
     public SceneObject? tapText;
+
+    /// <summary>The hint's words: "TAP" on a touch screen, "CLICK" with a mouse.</summary>
+    public UiLabel? caption;
+    public const string TapCaption = "TAP TO THROW!", ClickCaption = "CLICK TO THROW!";
     public float inactivityTime = 2f;
     public float timer;
 
@@ -44,6 +48,7 @@ public sealed class Onboarding : Component
     {
         Place(target, t.Position);
         Place(tapText, t.Position + textOffset);
+        ShowCaption();
         target?.SetActive(true);
         tapText?.SetActive(true);
     }
@@ -55,6 +60,18 @@ public sealed class Onboarding : Component
     }
 
     public void ResetInactivity() => timer = 0f;
+
+    protected override void OnFrame()
+    {
+        if (tapText is { ActiveSelf: true }) ShowCaption();
+    }
+
+    void ShowCaption()
+    {
+        if (caption == null) return;
+        string words = Controls.PointerIsMouse ? ClickCaption : TapCaption;
+        if (caption.Text != words) caption.Text = words;
+    }
 
     public void AreaTarget_OnAreaTargetDestroyed(AreaTarget at) => timer = 0f;
 

@@ -5,7 +5,7 @@ public class RecordingTests
     static RecordingHeader Header(string build = "1.0-test") => new()
     {
         BuildVersion = build, Mode = "Throw", Seed = -7, Level = 2, UntilLevel = 4, Autoplay = true,
-        ScreenWidth = 1280, ScreenHeight = 720,
+        ScreenWidth = 1280, ScreenHeight = 720, SteerSensitivity = 0.75f,
         Store = new KeyValuePair<string, StoredValue>[] { new("LEVEL", StoredValue.Of(2)), new("MONEY", StoredValue.Of(350)) },
     };
 
@@ -25,6 +25,10 @@ public class RecordingTests
             }
             if (n % 36 == 0) { f.Down[9] = true; f.Position[9] = new Vec2(640 + n % 100, 360); }
             if (n == 1234) f.Command = HostCommand.RestartLevel;
+            // Keys held in stretches, a pad's stick leaning, a mouse for the first part and a touch screen after.
+            if (n % 300 is > 10 and < 70) f.Buttons = n % 300 > 40 ? ControlButtons.Left | ControlButtons.Up : ControlButtons.Left;
+            if (n % 700 is > 100 and < 140) f.Stick = (sbyte)(n % 40 * 3);
+            f.PointerIsMouse = n < 2500;
             frames.Add(f);
         }
         return frames;
@@ -58,7 +62,7 @@ public class RecordingTests
         Assert.True(recording != null, problem);
         Assert.Equal((3600, true, "0123456789abcdef"), (recording.FrameCount, recording.Finished, recording.EndDigest));
         var h = recording.Header;
-        Assert.Equal(("1.0-test", "Throw", -7, 2, 4, true), (h.BuildVersion, h.Mode, h.Seed, h.Level, h.UntilLevel, h.Autoplay));
+        Assert.Equal(("1.0-test", "Throw", -7, 2, 4, true, 0.75f), (h.BuildVersion, h.Mode, h.Seed, h.Level, h.UntilLevel, h.Autoplay, h.SteerSensitivity));
         var store = h.CreateStore();
         Assert.Equal((2, 350), (store.GetInt("LEVEL"), store.GetInt("MONEY")));
 
@@ -70,6 +74,7 @@ public class RecordingTests
             playback.Next(got);
             Assert.Equal(BitConverter.SingleToInt32Bits(want.DeltaSeconds), BitConverter.SingleToInt32Bits(got.DeltaSeconds));
             Assert.Equal((want.ScreenWidth, want.ScreenHeight, want.Command), (got.ScreenWidth, got.ScreenHeight, got.Command));
+            Assert.Equal((want.Buttons, want.Stick, want.PointerIsMouse), (got.Buttons, got.Stick, got.PointerIsMouse));
             for (int i = 0; i < FrameInput.Fingers; i++)
             {
                 Assert.Equal(want.Down[i], got.Down[i]);

@@ -78,8 +78,15 @@ public class KeyboardRunnerTests
 
         // The player's sensitivity scales the keys' turn as it scales a drag's.
         Controls.SteerSensitivity = 0.5f;
-        before = Yaw();
-        game.Host.RunSeconds(0.2f);
-        Assert.InRange(MathF.Abs(RunnerPilot.DeltaAngle(before, Yaw())), m.keyTurnSpeed * 0.09f, m.keyTurnSpeed * 0.11f);
+        try
+        {
+            before = Yaw();
+            game.Host.RunSeconds(0.2f);
+            Assert.InRange(MathF.Abs(RunnerPilot.DeltaAngle(before, Yaw())), m.keyTurnSpeed * 0.09f, m.keyTurnSpeed * 0.11f);
+        }
+        finally
+        {
+            Controls.SteerSensitivity = 1f;
+        }
     }
 }

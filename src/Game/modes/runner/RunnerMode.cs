@@ -14,6 +14,7 @@ public sealed class RunnerMode : IGameMode
     public IReadOnlyList<SceneBuilder> BuildList => RunnerScenes.BuildList;
 
     public string StoreFileName => StoreFile;
+    public string? SavedLevelKey => LevelManager.SAVED_LEVEL;
 
     public void Prepare(GameLaunchOptions request)
     {

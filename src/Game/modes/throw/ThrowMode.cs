@@ -15,6 +15,8 @@ public sealed class ThrowMode : IGameMode
 
     public bool Available => true;
 
+    public string? SavedLevelKey => GameManager.LEVEL;
+
     public IReadOnlyList<SceneBuilder> BuildList => ThrowScenes.BuildList;
 
     public void Prepare(GameLaunchOptions request)
