@@ -57,7 +57,7 @@ public sealed class Movement : Component
     public float moveSpeed;
 
     /// <summary>Degrees per second the heading turns while a steering key is held (a tap of the key turns a few).</summary>
-    public float keyTurnSpeed = 90f;
+    public float keyTurnSpeed = 75f;
 
     /// <summary>Units per second the runner runs while Up is held, where the finger's upward drag runs it.</summary>
     public float keyRunSpeed = 5f;

@@ -18,7 +18,8 @@ public sealed class MultiImageButton : UiButton
         targetImages = targetGraphics?.GetTargetImages;
         // The base step marks the button started; without it no later state change would show.
         base.OnFirstFrame();
-        DoStateTransition(Interactable ? SelectionState.Normal : SelectionState.Disabled, true);
+        // The state as the base step found it: a button the keys' focus is already on shows it from its first frame.
+        DoStateTransition(CurrentState, true);
     }
 
     protected override void DoStateTransition(SelectionState state, bool instant)

@@ -89,4 +89,25 @@ public class KeyboardRunnerTests
             Controls.SteerSensitivity = 1f;
         }
     }
+
+    [Fact]
+    public void After_a_fall_the_lose_panels_button_shows_the_keys_focus_and_enter_replays_the_level()
+    {
+        var game = new RunnerGame(levelsFolder: RunnerGame.LevelsWith((1, RunnerGame.StraightLevel())));
+        game.Host.Press(ControlButtons.Confirm);
+        game.Host.Hold(ControlButtons.Left);
+        Assert.True(game.Host.RunUntil(() => game.LoseShown, 60 * 10), "holding left never ran the runner off the track");
+        game.Host.Hold(ControlButtons.None);
+        game.Host.RunFrames(2);
+        var button = game.Manager.losePanel!.GetComponentInChildren<MultiImageButton>()!;
+        Assert.Same(button, UiInput.Selected);
+        Assert.Equal(SelectionState.Selected, button.CurrentState);
+        Assert.True(button.focusMarker!.ActiveSelf);
+
+        game.Host.Press(ControlButtons.Confirm);
+        Assert.False(game.LoseShown);
+        Assert.False(game.Manager.IsPlaying);
+        game.Host.Press(ControlButtons.Confirm);
+        Assert.True(game.Manager.IsPlaying);
+    }
 }
