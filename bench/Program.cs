@@ -1,9 +1,9 @@
 using Railblast.Bench;
 
-// Benchmarks, run in Release: dotnet run -c Release --project bench -- physics|render|startup|runner [options]
+// Benchmarks, run in Release: dotnet run -c Release --project bench -- physics|render|startup|runner|generate [options]
 string usage = PhysicsBenchOptions.Usage + "\n" +
                "       bench render\n" +
-               StartupBench.Usage + "\n" + RunnerBench.Usage;
+               StartupBench.Usage + "\n" + RunnerBench.Usage + "\n" + GenerateBench.Usage;
 switch (args.Length > 0 ? args[0] : "")
 {
     case "physics":
@@ -15,6 +15,8 @@ switch (args.Length > 0 ? args[0] : "")
         return RenderBench.Run();
     case "startup":
         return StartupBench.Run(args[1..]);
+    case "generate":
+        return GenerateBench.Run(args.Length > 1 && int.TryParse(args[1], out int levels) && levels > 0 ? levels : 200);
     case "runner":
         return RunnerBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 3);
 }

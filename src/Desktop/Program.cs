@@ -20,6 +20,8 @@ static class Program
             return 0;
         }
 
+        if (settings.Generate != null) return GenerateCommand.Run(settings);
+
         IGameMode? mode = null;
         if (settings.Mode != null)
         {

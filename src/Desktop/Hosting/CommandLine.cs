@@ -32,6 +32,14 @@ static class CommandLine
         Option.Number("--until-level", "N", "stop once level N is reached", 1, (s, n) => s.Game = s.Game with { UntilLevel = n }),
         Option.Number("--max-frames", "N", $"stop after N frames at most (headless throw default: {ThrowMode.BaseFrameBudget}, " +
             $"plus {ThrowMode.FramesPerLevelAsked} for each level --until-level asks beyond the saved one)", 1, (s, n) => s.Game = s.Game with { MaxFrames = n }),
+        Option.Number("--generate", "N", "write N generated levels, each proven by the autoplay, with --mode throw|runner, --out DIR, --difficulty A..B and --seed S", 1, (s, n) => s.Generate = n),
+        Option.Checked("--difficulty", "A..B", "the difficulties (1 to 100) that --generate spreads its levels over", (s, v) =>
+        {
+            string? error = GenerateCommand.ParseDifficulty(v, out var range);
+            s.DifficultyRange = range;
+            return error;
+        }),
+        Option.Text("--out", "DIR", "the folder --generate writes its level files to (numbered on from those there)", (s, v) => s.OutDir = v),
         Option.Flag("--help", "show this text", s => s.Help = true),
     };
 
@@ -71,6 +79,7 @@ static class CommandLine
     {
         error = null;
         if (settings.Headless && settings.Screenshot != null) error = "--screenshot needs a window; it cannot be used with --headless";
+        error ??= GenerateCommand.Check(settings);
         error ??= RecordingArguments.Settle(settings);
         return error == null ? settings : null;
     }
@@ -111,6 +120,9 @@ static class CommandLine
 
         public static Option Text(string name, string valueName, string help, Action<LaunchSettings, string> set) =>
             new(name, valueName, help, (s, v) => { set(s, v!); return null; });
+
+        public static Option Checked(string name, string valueName, string help, Func<LaunchSettings, string, string?> apply) =>
+            new(name, valueName, help, (s, v) => apply(s, v!));
 
         public static Option Number(string name, string valueName, string help, int min, Action<LaunchSettings, int> set) =>
             new(name, valueName, help, (s, v) =>

@@ -29,6 +29,15 @@ sealed class LaunchSettings
     /// <summary>The scratch store a replay runs on, in place of the data folder's.</summary>
     public KeyValueStore? ReplayStore { get; set; }
 
+    /// <summary>--generate N: write N proven generated levels (see <see cref="GenerateCommand"/>).</summary>
+    public int? Generate { get; set; }
+
+    /// <summary>--difficulty A..B: the difficulties the generated levels spread over.</summary>
+    public (int From, int To) DifficultyRange { get; set; } = (Difficulty.Min, Difficulty.Max);
+
+    /// <summary>--out DIR: where generated levels go.</summary>
+    public string? OutDir { get; set; }
+
     /// <summary>The options the command line named, for the checks that look at several together.</summary>
     public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
 

@@ -1,0 +1,56 @@
+using Railblast.Desktop.Hosting;
+
+namespace Railblast.Desktop.Tests;
+
+/// <summary>--generate: proven level files for a designer's folder, one line each, nothing overwritten.</summary>
+public class GenerateCommandTests
+{
+    [Theory]
+    [InlineData("needs --mode throw or --mode runner", "--generate", "2", "--out", "/tmp/x")]
+    [InlineData("needs --mode throw or --mode runner", "--generate", "2", "--mode", "showcase", "--out", "/tmp/x")]
+    [InlineData("needs --out DIR", "--generate", "2", "--mode", "throw")]
+    [InlineData("--difficulty expects A..B", "--generate", "2", "--mode", "throw", "--out", "/tmp/x", "--difficulty", "easy")]
+    [InlineData("1 <= A <= B <= 100", "--generate", "2", "--mode", "throw", "--out", "/tmp/x", "--difficulty", "50..20")]
+    [InlineData("1 <= A <= B <= 100", "--generate", "2", "--mode", "throw", "--out", "/tmp/x", "--difficulty", "0..20")]
+    [InlineData("--headless does not go with --generate", "--generate", "2", "--mode", "throw", "--out", "/tmp/x", "--headless")]
+    [InlineData("--out goes with --generate", "--mode", "throw", "--out", "/tmp/x")]
+    [InlineData("at least 1", "--generate", "0", "--mode", "throw", "--out", "/tmp/x")]
+    public void Options_that_do_not_fit_are_refused_with_the_reason(string expected, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData(0, 3, 10, 100, 10)]
+    [InlineData(1, 3, 10, 100, 55)]
+    [InlineData(2, 3, 10, 100, 100)]
+    [InlineData(0, 1, 30, 60, 30)]
+    [InlineData(4, 5, 7, 7, 7)]
+    public void The_levels_spread_evenly_over_the_range(int index, int count, int from, int to, int expected) =>
+        Assert.Equal(expected, GenerateCommand.DifficultyOf(index, count, (from, to)));
+
+    [Fact]
+    public void Generated_levels_are_numbered_on_from_the_folders_own_and_each_gets_a_line()
+    {
+        string folder = Directory.CreateTempSubdirectory("railblast-generate").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "level1.json"), "a designer's own level");
+            var run = GameProcess.RunWithoutDisplay("--generate", "2", "--mode", "throw", "--difficulty", "5..9", "--seed", "11", "--out", folder);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            var lines = run.Output.Trim().Split('\n');
+            Assert.Equal(2, lines.Length);
+            Assert.Matches(@"^level2\.json seed=11 difficulty=5 newcomerWinRate=[01]\.\d\d autoplayFrames=\d+ rejected=\d+$", lines[0]);
+            Assert.StartsWith("level3.json seed=12 difficulty=9 ", lines[1]);
+            Assert.Equal("a designer's own level", File.ReadAllText(Path.Combine(folder, "level1.json")));
+            int rejected = int.Parse(lines[0][(lines[0].LastIndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(ThrowLevelGenerator.Generate(11, 5, rejected), File.ReadAllText(Path.Combine(folder, "level2.json")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
