@@ -60,4 +60,24 @@ public class KeyboardThrowTests
         game.Host.Press(ControlButtons.Confirm);
         Assert.True(game.Host.RunUntil(() => !first.IsAlive || !game.Manager.IsPlaying, 600), "the aimed target was not hit");
     }
+
+    [Fact]
+    public void The_lose_screens_button_has_the_keys_focus_and_enter_restarts()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.LEVEL, 3);
+        var game = new ThrowGame(store);
+        Assert.True(game.RunUntilStanding());
+        game.Host.Tap(new Vec2(5f, 700f)); // releases the first area's freeze; the throw lands far off
+        game.Host.Press(ControlButtons.Next);
+        Assert.True(game.Host.RunUntil(() => game.LoseShown, 60 * 40), "no enemy reached the character");
+        game.Host.RunFrames(2);
+        var button = game.Manager.loseScreen!.GetComponentInChildren<MultiImageButton>()!;
+        Assert.Same(button, UiInput.Selected);
+        Assert.True(button.focusMarker!.ActiveSelf);
+        game.Host.Press(ControlButtons.Confirm);
+        game.Host.RunFrames(2);
+        Assert.False(game.LoseShown);
+        Assert.True(game.Manager.IsPlaying);
+    }
 }

@@ -8,20 +8,20 @@ public class KeyboardRunnerTests
     /// pilot picks (or leans the stick by the error, for a pad), holds Up where the runner runs only under the finger,
     /// and presses Enter (the pad's A) on the win panel.
     /// </summary>
-    static bool PlayToWin(RunnerGame game, bool pad, int maxFrames = 60 * 60)
+    static bool PlayToWin(HeadlessHost host, bool pad, int maxFrames = 60 * 60)
     {
-        var host = game.Host;
+        var manager = LevelManager.Instance!;
         host.RunFrames(20);
         host.Press(ControlButtons.Confirm);
-        Assert.True(game.Manager.IsPlaying);
+        Assert.True(manager.IsPlaying);
         var m = SceneObject.Find(RunnerCharacter.Name)!.GetComponent<Movement>()!;
         var rules = RunnerRules.Read(m, m.GetComponent<PlatformJump>()!);
         var pilot = new RunnerPilot(new CourseView(Scenes.Active!, m.slopeCheck.ray1data.layerMask | LayerMask.FromLayers(RunnerLayers.Ground), m), rules);
         var plan = new Plan(RunnerPilot.YawOf(m.rotTarget.Forward), true, 0f);
         for (int frame = 0; frame < maxFrames; frame++)
         {
-            if (game.WinShown) return true;
-            if (game.LoseShown) return false;
+            if (manager.winPanel is { ActiveInHierarchy: true }) return true;
+            if (manager.losePanel is { ActiveInHierarchy: true }) return false;
             float yaw = RunnerPilot.YawOf(m.rotTarget.Forward);
             if (frame % 2 == 0) plan = pilot.Choose(m.posTarget.Position, yaw, plan.TargetYaw, WinConfetti.Instance!.Transform.Position);
             float error = RunnerPilot.DeltaAngle(yaw, plan.TargetYaw);
@@ -48,7 +48,7 @@ public class KeyboardRunnerTests
         var store = new MemoryKeyValueStore();
         store.SetInt(LevelManager.SAVED_LEVEL, level);
         var game = new RunnerGame(store);
-        Assert.True(PlayToWin(game, pad), $"level {level} lost; the runner stands at {game.Runner.Position}");
+        Assert.True(PlayToWin(game.Host, pad), $"level {level} lost; the runner stands at {game.Runner.Position}");
         game.Host.Hold(ControlButtons.None);
         game.Host.RunFrames(30);
         game.Host.Press(ControlButtons.Confirm);
@@ -109,5 +109,27 @@ public class KeyboardRunnerTests
         Assert.False(game.Manager.IsPlaying);
         game.Host.Press(ControlButtons.Confirm);
         Assert.True(game.Manager.IsPlaying);
+    }
+
+    [Fact]
+    public void A_recording_of_a_level_played_with_the_keys_replays_to_the_same_end()
+    {
+        RunnerLevelFiles.Folder = RunnerGame.ShippedLevels;
+        var store = new MemoryKeyValueStore();
+        store.SetInt(LevelManager.SAVED_LEVEL, 5);
+        var host = HeadlessHost.StartMode(new RunnerMode(), new GameLaunchOptions { Seed = 3, Record = true }, store);
+        host.RunFrame();
+        Assert.True(PlayToWin(host, pad: false), "level 5 lost");
+        host.Hold(ControlButtons.None);
+        host.RunFrames(5);
+        string digest = StateDigest.Compute(store);
+        var recording = Recording.Parse(InputTape.Writer!.Snapshot(digest), out string problem);
+        Assert.True(recording != null, problem);
+
+        var (request, scratch) = recording.ForReplay(new GameLaunchOptions());
+        var replay = HeadlessHost.StartMode(new RunnerMode(), request, scratch);
+        replay.RunFrames(recording.FrameCount);
+        Assert.True(LevelManager.Instance!.winPanel!.ActiveInHierarchy, "the replay did not end on the win panel");
+        Assert.Equal(digest, StateDigest.Compute(scratch));
     }
 }
