@@ -1,16 +1,27 @@
 namespace Railblast.Desktop.Audio;
 
 /// <summary>
-/// Makes the engine's voices audible when there is a sound device. Without one it does nothing: the engine keeps
-/// every sound's timing itself, so the game behaves the same, only silent.
+/// Makes the engine's sounds audible when there is a sound device: each voice as a copy of its clip's sound, at
+/// the volume, pan and rate the engine gives it, the music on a stream of its own, the master volume (or mute)
+/// over the whole mix after the limiter. Without a device it does nothing: the engine keeps every sound's timing
+/// itself, so the game behaves the same, only silent.
 /// </summary>
 sealed class AudioBridge : IDisposable
 {
     readonly Dictionary<int, Sound> sounds = new();
-    readonly Dictionary<int, (AudioVoice Voice, Sound Alias)> playing = new();
+    readonly Dictionary<int, Playing> playing = new();
     readonly HashSet<int> live = new();
     readonly List<int> ended = new();
-    bool paused;
+    MusicStream? music;
+    bool held;
+
+    /// <summary>A voice's device copy and what was last set on it (each setting takes the mixer's lock).</summary>
+    struct Playing
+    {
+        public Sound Alias;
+        public AudioChannel Channel;
+        public float Volume, Pan, Pitch;
+    }
 
     public bool Ready { get; private set; }
 
@@ -18,50 +29,72 @@ sealed class AudioBridge : IDisposable
     {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) Console.Error.WriteLine("No sound device: the game runs silent.");
+        if (!Ready)
+        {
+            Console.Error.WriteLine("No sound device: the game runs silent.");
+            return;
+        }
+        MasterLimiter.Attach(44100);
+        music = new MusicStream();
     }
 
-    /// <summary>Once per frame: starts new voices, stops ended ones, restarts loops.</summary>
+    /// <summary>Once per frame: starts new voices, follows their volume, pan and rate, stops ended ones.</summary>
     public void Sync()
     {
-        if (!Ready || paused) return;
+        if (!Ready) return;
+        Raylib.SetMasterVolume(AudioPlayback.MasterGain);
+        music?.Sync();
+        HoldEffects(AudioPlayback.Paused);
         var voices = AudioPlayback.Voices;
         live.Clear();
         for (int i = 0; i < voices.Count; i++)
         {
             var voice = voices[i];
-            live.Add(voice.Id);
-            if (playing.TryGetValue(voice.Id, out var entry))
+            live.Add(voice.Serial);
+            if (playing.TryGetValue(voice.Serial, out var entry))
             {
-                Raylib.SetSoundVolume(entry.Alias, voice.Volume * AudioPlayback.MasterVolume);
-                if (voice.Loop && !Raylib.IsSoundPlaying(entry.Alias)) Raylib.PlaySound(entry.Alias);
+                Follow(ref entry, voice);
+                playing[voice.Serial] = entry;
+                if (voice.Loop && !held && !Raylib.IsSoundPlaying(entry.Alias)) Raylib.PlaySound(entry.Alias);
                 continue;
             }
-            var alias = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
-            Raylib.SetSoundVolume(alias, voice.Volume * AudioPlayback.MasterVolume);
-            Raylib.PlaySound(alias);
-            playing[voice.Id] = (voice, alias);
+            if (held && voice.Channel == AudioChannel.Effects) continue;
+            var started = new Playing { Alias = Raylib.LoadSoundAlias(SoundOf(voice.Clip)), Channel = voice.Channel, Volume = -1f, Pan = 2f, Pitch = -1f };
+            Follow(ref started, voice);
+            Raylib.PlaySound(started.Alias);
+            playing[voice.Serial] = started;
         }
         ended.Clear();
-        foreach (var (id, entry) in playing)
-            if (!live.Contains(id)) ended.Add(id);
-        foreach (int id in ended)
+        foreach (var (serial, _) in playing)
+            if (!live.Contains(serial)) ended.Add(serial);
+        foreach (int serial in ended)
         {
-            var alias = playing[id].Alias;
+            var alias = playing[serial].Alias;
             Raylib.StopSound(alias);
             Raylib.UnloadSoundAlias(alias);
-            playing.Remove(id);
+            playing.Remove(serial);
         }
     }
 
-    public void SetPaused(bool value)
+    static void Follow(ref Playing entry, AudioVoice voice)
     {
-        if (!Ready || paused == value) return;
-        paused = value;
-        foreach (var (_, alias) in playing.Values)
+        float volume = AudioPlayback.OutputVolume(voice);
+        if (MathF.Abs(volume - entry.Volume) > 0.002f) Raylib.SetSoundVolume(entry.Alias, entry.Volume = volume);
+        // raylib's pan runs from 1 (left) to 0 (right).
+        if (MathF.Abs(voice.Pan - entry.Pan) > 0.01f) Raylib.SetSoundPan(entry.Alias, 0.5f - 0.5f * (entry.Pan = voice.Pan));
+        if (MathF.Abs(voice.Pitch - entry.Pitch) > 0.005f) Raylib.SetSoundPitch(entry.Alias, entry.Pitch = voice.Pitch);
+    }
+
+    /// <summary>A paused game holds its effects where they are; the interface's clicks go on.</summary>
+    void HoldEffects(bool value)
+    {
+        if (held == value) return;
+        held = value;
+        foreach (var entry in playing.Values)
         {
-            if (value) Raylib.PauseSound(alias);
-            else Raylib.ResumeSound(alias);
+            if (entry.Channel != AudioChannel.Effects) continue;
+            if (value) Raylib.PauseSound(entry.Alias);
+            else Raylib.ResumeSound(entry.Alias);
         }
     }
 
@@ -78,14 +111,16 @@ sealed class AudioBridge : IDisposable
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var (_, alias) in playing.Values)
+        foreach (var entry in playing.Values)
         {
-            Raylib.StopSound(alias);
-            Raylib.UnloadSoundAlias(alias);
+            Raylib.StopSound(entry.Alias);
+            Raylib.UnloadSoundAlias(entry.Alias);
         }
         playing.Clear();
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
         sounds.Clear();
+        music?.Dispose();
+        MasterLimiter.Detach();
         Raylib.CloseAudioDevice();
         Ready = false;
     }

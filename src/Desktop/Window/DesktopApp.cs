@@ -119,6 +119,8 @@ sealed class DesktopApp : IDisposable
                 if (!recording.Replaying) input.Report(Raylib.IsWindowFocused());
                 Runtime.RunFrame(frame == 0 || settings.FixedStep ? HeadlessHost.DefaultFrameSeconds : realDt);
             }
+            // While paused the engine's clock stands still, but the menus' clicks still play out.
+            else AudioPlayback.Advance(realDt);
             if (recording.ReplayOver) recording.NoteReplayOver(store);
             audio.Sync();
 
@@ -351,7 +353,7 @@ sealed class DesktopApp : IDisposable
     void TakeInputAfresh()
     {
         paused = false;
-        audio.SetPaused(false);
+        AudioPlayback.Paused = false;
         input.IgnoreCurrentPress();
     }
 
@@ -375,7 +377,7 @@ sealed class DesktopApp : IDisposable
     void SetPaused(bool value)
     {
         paused = value;
-        audio.SetPaused(value);
+        AudioPlayback.Paused = value;
         if (value) InputBridge.ReleaseAll();
         else input.IgnoreHeldKeys();
     }
@@ -384,7 +386,9 @@ sealed class DesktopApp : IDisposable
     {
         // A replay plays what its recording holds: no restart or other mode of its own, as over the start menu.
         bool onlyResumeOrQuit = current is StartMenu || settings.Game.Replay != null;
-        switch (pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed, overMenu: onlyResumeOrQuit))
+        var choice = pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed, overMenu: onlyResumeOrQuit);
+        if (choice != PausePanel.Choice.None) AudioPlayback.PlayOneShot(ClipSynth.Click, 0.6f, channel: AudioChannel.Interface);
+        switch (choice)
         {
             case PausePanel.Choice.Resume: SetPaused(false); break;
             case PausePanel.Choice.Settings: OpenSettings(); break;

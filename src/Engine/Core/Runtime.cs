@@ -98,6 +98,7 @@ public static class Runtime
         Controls.AdvanceFrame();
         Touch.RaiseEvents(realDeltaSeconds);
         AdvanceTime(realDeltaSeconds);
+        AudioPlayback.Advance(realDeltaSeconds);
         RunFixedSteps();
         Lifecycle.RunFirstFrames();
         Lifecycle.RunFrame();

@@ -40,7 +40,7 @@ public class UiButton : Component
     public void Click()
     {
         if (!IsInteractable) return;
-        if (ClickSound != null) AudioPlayback.PlayOneShot(ClickSound, 0.6f);
+        if (ClickSound != null) AudioPlayback.PlayOneShot(ClickSound, 0.6f, channel: AudioChannel.Interface);
         OnClick?.Invoke();
     }
 
