@@ -58,6 +58,7 @@ sealed class StartMenu : IGameMode
     void Build()
     {
         ShowcaseScene.Build(withHud: false);
+        new SceneObject("Music").AddComponent(new SceneMusic { Track = MusicTracks.Menu });
         var entries = Entries();
         float height = FirstButtonY + entries.Sum(e => (e.Wide ? WideHeight : NarrowHeight) + Gap) + 20f;
         var canvas = Ui.Canvas("Start Menu").Transform;

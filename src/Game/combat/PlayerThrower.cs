@@ -120,6 +120,7 @@ public sealed class PlayerThrower : Component
     public void Throw()
     {
         Haptics.LightImpact();
+        AudioPlayback.PlayOneShot(ClipSynth.ThrowWhoosh, 0.5f);
         anim?.ResetTrigger(throwHash);
         anim?.SetTrigger(throwHash);
     }
@@ -253,6 +254,7 @@ public sealed class PlayerThrower : Component
             rayBomb.OnExplode += explosionHandler;
             rayBomb.Explode(0f);
         }
+        AudioPlayback.PlayOneShot(ClipSynth.Explosion, 0.9f);
         var effect = explosion;
         if (effect != null) ObjectPool.Despawn(ObjectPool.Spawn(effect, position, Quat.Identity), 2f);
         ObjectPool.Despawn(thrownObject);

@@ -149,6 +149,7 @@ public sealed class GameManager : Component
     public void LevelFailed()
     {
         Haptics.Failure();
+        AudioPlayback.PlayMusic(MusicTracks.Lose);
         IsPlaying = false;
         bool wasShown = loseScreen is { ActiveSelf: true };
         loseScreen?.SetActive(true);

@@ -176,6 +176,7 @@ public sealed class MoneyManager : Component, ISingleton
         }
         flights.RemoveRange(kept, flights.Count - kept);
         if (!arrived) return;
+        AudioPlayback.PlayOneShot(ClipSynth.CoinPickup, 0.35f);
         Credit(credited);
         if (anim.Exists())
         {

@@ -30,6 +30,7 @@ public static class RunnerUi
             loseHint = manager.losePanel.Transform.Find("Card/Hint")?.SceneObject.GetComponent<UiLabel>(),
         });
         canvas.SceneObject.AddComponent(manager);
+        canvas.SceneObject.AddComponent(new RunnerSounds());
         return manager;
     }
 

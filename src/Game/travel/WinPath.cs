@@ -39,6 +39,7 @@ public sealed class WinPath : Component, ISingleton
     {
         yield return PlayerMove.MOVE_WAIT;
         source?.Play();
+        AudioPlayback.PlayMusic(MusicTracks.Win);
         if (points.Count == 0 || points[0].point == null)
         {
             // A level without win points still ends: the screen opens after the usual pause.

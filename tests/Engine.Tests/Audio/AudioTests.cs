@@ -43,9 +43,13 @@ public class AudioTests
     {
         Assert.InRange(ClipSynth.WinJingle.Length, 4.8f, 5.2f);
         foreach (var clip in new[] { ClipSynth.WinJingle, ClipSynth.Explosion, ClipSynth.CoinPickup, ClipSynth.ThrowWhoosh,
-                     ClipSynth.Thud, ClipSynth.Click, ClipSynth.SuccessTone, ClipSynth.FailureTone })
+                     ClipSynth.Thud, ClipSynth.Click, ClipSynth.SuccessTone, ClipSynth.FailureTone, ClipSynth.StartTap,
+                     ClipSynth.Footstep, ClipSynth.FootstepOther, ClipSynth.ClimbHop, ClipSynth.JumpStart, ClipSynth.Landing,
+                     ClipSynth.TrapHit, ClipSynth.FallWhoosh, ClipSynth.FallThud, ClipSynth.ConfettiPop, ClipSynth.LoseSting,
+                     ClipSynth.HammerSwing, ClipSynth.DoorClunk, ClipSynth.SpinnerHum })
         {
             Assert.True(clip.Length > 0.03f, clip.Name);
+            Assert.Equal(clip.Length, clip.Samples.Length / (float)clip.SampleRate, 4);
             Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
             Assert.Contains(clip.Samples, s => MathF.Abs(s) > 0.1f);
         }

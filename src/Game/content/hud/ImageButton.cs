@@ -36,7 +36,10 @@ public static class ImageButton
 
         var obj = frame.SceneObject;
         obj.AddComponent(new MultiImageTargetGraphics { targetImages = images.ToArray() });
-        var button = obj.AddComponent(new MultiImageButton { Colors = Colors, TargetGraphic = frame, focusMarker = focus.SceneObject });
+        var button = obj.AddComponent(new MultiImageButton
+        {
+            Colors = Colors, TargetGraphic = frame, focusMarker = focus.SceneObject, ClickSound = ClipSynth.Click,
+        });
         if (onClick != null) button.OnClick += onClick;
         return button;
     }

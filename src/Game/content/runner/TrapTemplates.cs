@@ -32,7 +32,11 @@ public static class TrapTemplates
             TrapKind.Hammer => Hammer(root.Transform, trap.Size),
             _ => Turntable(root.Transform, trap.Size, trap.Name),
         };
-        if (trap.Motion.Kind != MotionKind.None) moving.SceneObject.AddComponent(new TrapMotion { motion = trap.Motion });
+        if (trap.Motion.Kind != MotionKind.None)
+        {
+            moving.SceneObject.AddComponent(new TrapMotion { motion = trap.Motion });
+            moving.SceneObject.AddComponent(new TrapSound());
+        }
         return root;
     }
 

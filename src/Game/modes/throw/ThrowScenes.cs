@@ -56,6 +56,7 @@ public static class ThrowScenes
     static void BuildGame(Scene scene)
     {
         SetUpLighting();
+        new SceneObject("Music").AddComponent(new SceneMusic { Track = MusicTracks.Throw });
         BuildContent(GameManager.Instance?.levels ?? ThrowLevelFiles.CountLevels(), reportBrokenLevels: true);
     }
 
