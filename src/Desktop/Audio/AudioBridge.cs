@@ -80,8 +80,8 @@ sealed class AudioBridge : IDisposable
     {
         float volume = AudioPlayback.OutputVolume(voice);
         if (MathF.Abs(volume - entry.Volume) > 0.002f) Raylib.SetSoundVolume(entry.Alias, entry.Volume = volume);
-        // raylib's pan runs from 1 (left) to 0 (right).
-        if (MathF.Abs(voice.Pan - entry.Pan) > 0.01f) Raylib.SetSoundPan(entry.Alias, 0.5f - 0.5f * (entry.Pan = voice.Pan));
+        // raylib's pan runs from 0 (left) to 1 (right), as measured on a recording of the device.
+        if (MathF.Abs(voice.Pan - entry.Pan) > 0.01f) Raylib.SetSoundPan(entry.Alias, 0.5f + 0.5f * (entry.Pan = voice.Pan));
         if (MathF.Abs(voice.Pitch - entry.Pitch) > 0.005f) Raylib.SetSoundPitch(entry.Alias, entry.Pitch = voice.Pitch);
     }
 

@@ -123,7 +123,7 @@ public class RunnerSoundTests
     public void A_swinging_hammer_whooshes_twice_a_swing_and_a_spinning_bar_hums_louder_as_the_camera_nears()
     {
         string level = RunnerGame.StraightLevel(", \"traps\": [ " +
-            "{ \"kind\": \"hammer\", \"position\": [-1, 0, 14], \"size\": [5.6, 3.6, 0.9], \"motion\": { \"type\": \"swing\", \"amplitude\": 50, \"period\": 2 } }, " +
+            "{ \"kind\": \"hammer\", \"position\": [-5, 0, 6], \"size\": [5.6, 3.6, 0.9], \"motion\": { \"type\": \"swing\", \"amplitude\": 50, \"period\": 2 } }, " +
             "{ \"kind\": \"bar\", \"position\": [0, 0, 24], \"motion\": { \"type\": \"spin\", \"speed\": 120 } } ]");
         var game = new RunnerGame(new MemoryKeyValueStore(), levelsFolder: RunnerGame.LevelsWith((1, level)));
         var heard = new Heard();

@@ -11,6 +11,9 @@ public sealed class TrapSound : Component
     /// <summary>The swing's whoosh starts this long before the hammer passes the bottom, so its loudest part meets it.</summary>
     const float SwingLead = 0.22f;
 
+    /// <summary>Quieter than this a trap's beat is not worth a voice.</summary>
+    const float Audible = 0.03f;
+
     TrapMotion? motion;
     AudioSource? hum;
     float lastElapsed = float.NaN;
@@ -36,10 +39,10 @@ public sealed class TrapSound : Component
                 hum.Pan = pan;
                 break;
             // The swing passes the bottom twice a period; a slide reaches an end twice a period, a quarter later.
-            case MotionKind.Swing when Crossed(elapsed + SwingLead, data, 0f):
+            case MotionKind.Swing when volume > Audible && Crossed(elapsed + SwingLead, data, 0f):
                 AudioPlayback.PlayOneShot(ClipSynth.HammerSwing, volume * 0.8f, pan);
                 break;
-            case MotionKind.Slide when Crossed(elapsed, data, 0.25f):
+            case MotionKind.Slide when volume > Audible && Crossed(elapsed, data, 0.25f):
                 AudioPlayback.PlayOneShot(ClipSynth.DoorClunk, volume * 0.6f, pan);
                 break;
         }
