@@ -115,12 +115,16 @@ public class PlayThroughTests
     [Fact]
     public void Past_the_last_level_a_random_earlier_level_is_played_and_remembered()
     {
+        // Three levels of the shipped ones, so the picks can be told apart in a few seeds.
+        string folder = Directory.CreateTempSubdirectory("railblast-three-levels").FullName;
+        for (int level = 1; level <= 3; level++)
+            File.Copy(Path.Combine(ThrowGame.DefaultLevelsFolder, ThrowLevelFiles.FileName(level)), Path.Combine(folder, ThrowLevelFiles.FileName(level)));
         var picks = new HashSet<int>();
         for (int seed = 1; seed <= 8; seed++)
         {
             var store = new MemoryKeyValueStore();
             store.SetInt(GameManager.LEVEL, 4);
-            var game = new ThrowGame(store, seed);
+            var game = new ThrowGame(store, seed, levelsFolder: folder);
             game.Host.RunUntil(() => game.InGameScene, 10);
             int active = Enumerable.Range(1, 3).Single(i => SceneObject.Find($"LEVEL {i}") != null);
             Assert.NotEqual(3, active);
@@ -129,5 +133,7 @@ public class PlayThroughTests
             picks.Add(active);
         }
         Assert.Equal(new HashSet<int> { 1, 2 }, picks);
+        ThrowLevelFiles.Folder = ThrowGame.DefaultLevelsFolder;
+        Directory.Delete(folder, recursive: true);
     }
 }
