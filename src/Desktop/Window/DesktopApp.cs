@@ -90,15 +90,16 @@ sealed class DesktopApp : IDisposable
         // to some 300 ms) need nothing of each other: the mode starts on a worker thread meanwhile, and nothing else
         // touches the engine until it is done. The font lookup (a process of its own) runs beside them too, and so
         // does the physics library's warm-up, which leaves the first frame's 30 or so new bodies some 40 ms less to
-        // compile.
+        // compile. The sound device (some 10 ms, the sound library and the sound server) needs no window either.
         var starting = Task.Run(StartFirstMode);
         var fontFile = Task.Run(FontCache.FindFontFile);
+        var audioOpening = Task.Run(audio.Open);
         _ = Task.Run(Physics.WarmUp);
         bool opened = OpenWindow(flags);
         starting.GetAwaiter().GetResult();
+        audioOpening.GetAwaiter().GetResult();
         if (!opened) return NoDisplay("");
         if (settings.Game.Replay is { } replay) Raylib.SetWindowSize(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
-        audio.Open();
         renderer = new Renderer(fontFile.GetAwaiter().GetResult());
         TakeInputAfresh();
 
