@@ -8,7 +8,8 @@ public sealed class RunnerHud : Component
     public const string TrapHint = "A trap got you.\nSteer around them!";
     public const string FallHint = "You fell off.\nMind the edges!";
     public const string SteerHint = "then drag to steer";
-    public const string DragToRunHint = "then drag up to run";
+    public const string DragToRunHint = "then drag up to run, sideways to turn";
+    public const string DragToRunOnlyHint = "then drag up to run (no steering here)";
 
     public SceneObject? startHint;
     public SceneObject? losePanel;
@@ -41,7 +42,7 @@ public sealed class RunnerHud : Component
             if ((movement = root.GetComponentInChildren<Movement>()) != null) break;
         bool dragToRun = movement is { doMove: true, moveType: MoveType.FingerUpdateY or MoveType.FingerUpdateInverseY };
         bool steer = movement is { doRotate: true, rotationType: not MoveType.Automatic };
-        startSubtitle.Text = dragToRun ? DragToRunHint : steer ? SteerHint : "";
+        startSubtitle.Text = dragToRun ? steer ? DragToRunHint : DragToRunOnlyHint : steer ? SteerHint : "";
     }
 
     void TrapChecker_OnTrapHit() => trapped = true;

@@ -42,13 +42,13 @@ public static class RunnerUi
         var hand = Ui.Image(t, "Hand", UiAnchor.Bottom, new Vec2(0f, -250f), new Vec2(120f, 138f), Color.White, Sprite.PointerDown);
         hand.RaycastTarget = false;
         hand.SceneObject.AddComponent(new Animator { Controller = UiAnimations.Pointing });
-        var pill = Ui.Image(t, "Caption Back", UiAnchor.Bottom, new Vec2(0f, -110f), new Vec2(560f, 120f), Shade.WithAlpha(0.55f),
+        var pill = Ui.Image(t, "Caption Back", UiAnchor.Bottom, new Vec2(0f, -110f), new Vec2(640f, 120f), Shade.WithAlpha(0.55f),
             Sprite.RoundedRectangle);
         pill.RaycastTarget = false;
-        var caption = Ui.Label(pill.Transform, "Caption", "TAP TO START", UiAnchor.Top, new Vec2(0f, 8f), new Vec2(560f, 66f), 54f, Color.White);
+        var caption = Ui.Label(pill.Transform, "Caption", "TAP TO START", UiAnchor.Top, new Vec2(0f, 8f), new Vec2(640f, 66f), 54f, Color.White);
         caption.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         var subtitle = Ui.Label(pill.Transform, "Subtitle", RunnerHud.SteerHint, UiAnchor.Bottom, new Vec2(0f, -10f),
-            new Vec2(560f, 40f), 32f, Palette.Gold);
+            new Vec2(640f, 40f), 30f, Palette.Gold);
         return (hint.SceneObject, subtitle);
     }
 }

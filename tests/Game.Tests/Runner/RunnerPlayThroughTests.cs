@@ -118,7 +118,7 @@ public class RunnerPlayThroughTests
     [Theory]
     [InlineData(1, RunnerHud.SteerHint)]
     [InlineData(9, RunnerHud.DragToRunHint)]
-    [InlineData(11, RunnerHud.DragToRunHint)]
+    [InlineData(11, RunnerHud.DragToRunOnlyHint)]
     public void The_start_hint_shows_until_the_first_touch_and_says_how_the_level_is_driven(int level, string subtitle)
     {
         var game = new RunnerGame(level: level);

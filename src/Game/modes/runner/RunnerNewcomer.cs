@@ -116,8 +116,9 @@ public sealed class RunnerNewcomer : Component
 
         // A hand that moves shakes a little; a mouse held still stays still.
         var drag = Vec2.Zero;
-        bool moving = gestureLeft != 0f && clock >= gestureStart || rules.CanWait && go;
-        if (moving) drag = new Vec2(Spread(tremorPixels), Spread(tremorPixels));
+        bool turning = gestureLeft != 0f && clock >= gestureStart, running = rules.CanWait && go;
+        if (turning || running) drag.X = Spread(tremorPixels);
+        if (running) drag.Y = Spread(tremorPixels);
         if (gestureLeft != 0f && clock >= gestureStart)
         {
             float step = MathF.Sign(gestureLeft) * MathF.Min(MathF.Abs(gestureLeft), gestureRate * dt);
@@ -156,7 +157,9 @@ public sealed class RunnerNewcomer : Component
         }
         if (!r.CanSteer || r.TurnPerDrag == 0f || ahead is not { } track) return;
         var aim = AimPoint(course, runner.Position, track, r.Speed);
-        float turn = RunnerPilot.DeltaAngle(yaw, RunnerPilot.YawOf(aim - runner.Position));
+        // A player judges from where the runner will be by the time the hand has acted, not from where it is.
+        var judgedFrom = runner.Position + r.MoveDirection(face) * (r.Speed * Anticipation);
+        float turn = RunnerPilot.DeltaAngle(yaw, RunnerPilot.YawOf(aim - judgedFrom));
         if (MathF.Abs(turn) < deadZone) return;
         float degreesPerPixel = r.TurnPerDrag * GameTime.DeltaTime * Screen.ScaleFactor;
         if (MathF.Abs(degreesPerPixel) < 1e-6f) return;
@@ -168,9 +171,11 @@ public sealed class RunnerNewcomer : Component
     /// <summary>The track a few units ahead as a player sees it: its centre there, its direction and half its width.</summary>
     readonly record struct Track(Vec3 Centre, Vec3 Direction, float HalfWidth);
 
-    const float AimDistance = 4.5f;
+    const float AimDistance = 6f, LookAhead = 14f, Anticipation = 0f;
     const float Reach = 5f, Pitch = 0.2f;
-    const float Clearance = 0.7f;
+    const float Clearance = 0.5f, RowDepth = 1.5f, MinGap = 0.2f;
+    // A trap this close is passed already as far as the hands go: the eyes are on the next one.
+    const float Committed = 2f;
     const float Horizon = 0.65f, Step = 0.08f, Kill = 0.65f;
 
     static Track? TrackAhead(CourseView course, Vec3 p, Vec3 face)
@@ -216,49 +221,66 @@ public sealed class RunnerNewcomer : Component
     }
 
     /// <summary>
-    /// Where to head: the track's centre ahead, or beside the next trap on its open side (where it will be when the
-    /// runner gets there), whichever side is nearer the runner's own line.
+    /// Where to head: the track's centre ahead, or through the open part of the next row of traps (where they will be
+    /// when the runner gets there): of the gaps wide enough, the one nearest the runner's own line.
     /// </summary>
-    static Vec3 AimPoint(CourseView course, Vec3 p, Track track, float speed)
+    Vec3 AimPoint(CourseView course, Vec3 p, Track track, float speed)
     {
         var right = new Vec3(track.Direction.Z, 0f, -track.Direction.X);
         float runnerSide = Vec3.Dot(p - track.Centre, right);
-        float lane = 0f;
-        float nearestAhead = float.MaxValue;
-        Vec3 laneAt = track.Centre;
+        float nearest = float.MaxValue;
         foreach (var trap in course.Traps)
         {
-            var offset = trap.Position - p;
-            float along = Vec3.Dot(offset, track.Direction);
-            if (along < 0.5f || along > 9f || along > nearestAhead) continue;
-            float arrive = along / MathF.Max(0.5f, speed);
-            var world = trap.WorldIn(arrive);
-            float lo = float.MaxValue, hi = float.MinValue, low = float.MaxValue;
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vec3((c & 1) == 0 ? -1f : 1f, (c & 2) == 0 ? -1f : 1f, (c & 4) == 0 ? -1f : 1f) * trap.HalfSize;
-                var w = Vec3.Transform(corner, world);
-                float side = Vec3.Dot(w - track.Centre, right);
-                lo = MathF.Min(lo, side);
-                hi = MathF.Max(hi, side);
-                low = MathF.Min(low, w.Y);
-            }
-            if (low > p.Y + 1.8f) continue;
-            float edge = track.HalfWidth - 0.45f;
-            float leftRoom = (lo - Clearance) - -edge, rightRoom = edge - (hi + Clearance);
-            if (lo - Clearance > runnerSide + 0.2f && leftRoom < 0f) continue;
-            if (hi + Clearance < -edge || lo - Clearance > edge) continue;
-            float leftLane = (-edge + lo - Clearance) * 0.5f, rightLane = (hi + Clearance + edge) * 0.5f;
-            bool leftOpen = leftRoom >= 0f, rightOpen = rightRoom >= 0f;
-            if (!leftOpen && !rightOpen) continue;
-            lane = leftOpen && (!rightOpen || MathF.Abs(leftLane - runnerSide) <= MathF.Abs(rightLane - runnerSide)) ? leftLane : rightLane;
-            nearestAhead = along;
-            laneAt = p + track.Direction * MathF.Max(along, 2.5f);
+            float along = Vec3.Dot(trap.Position - p, track.Direction);
+            if (along >= Committed && along <= LookAhead && Blocks(trap, p, track, right, along, speed, out _, out _)) nearest = MathF.Min(nearest, along);
         }
-        if (nearestAhead == float.MaxValue) return track.Centre;
-        lane = Math.Clamp(lane, -track.HalfWidth + 0.6f, track.HalfWidth - 0.6f);
+        if (nearest == float.MaxValue) return track.Centre;
+
+        float edge = track.HalfWidth - 0.4f;
+        blocked.Clear();
+        foreach (var trap in course.Traps)
+        {
+            float along = Vec3.Dot(trap.Position - p, track.Direction);
+            if (along < Committed || along > nearest + RowDepth) continue;
+            if (Blocks(trap, p, track, right, along, speed, out float lo, out float hi)) blocked.Add((lo - Clearance, hi + Clearance));
+        }
+        blocked.Sort((a, b) => a.From.CompareTo(b.From));
+        float bestLane = 0f, bestDistance = float.MaxValue, from = -edge;
+        for (int i = 0; i <= blocked.Count; i++)
+        {
+            float to = i < blocked.Count ? MathF.Min(edge, blocked[i].From) : edge;
+            if (to - from >= MinGap)
+            {
+                float lane = (from + to) * 0.5f;
+                if (MathF.Abs(lane - runnerSide) < bestDistance) { bestDistance = MathF.Abs(lane - runnerSide); bestLane = lane; }
+            }
+            if (i < blocked.Count) from = MathF.Max(from, blocked[i].To);
+        }
+        if (bestDistance == float.MaxValue) return track.Centre;
+        var laneAt = p + track.Direction * MathF.Max(nearest - 2.5f, AimDistance);
         var onCentre = track.Centre + track.Direction * Vec3.Dot(laneAt - track.Centre, track.Direction);
-        return onCentre + right * lane;
+        return onCentre + right * bestLane;
+    }
+
+    readonly List<(float From, float To)> blocked = new();
+
+    /// <summary>Whether a trap stands across the track in the runner's way when it gets there, and where across.</summary>
+    static bool Blocks(TrapBox trap, Vec3 p, Track track, Vec3 right, float along, float speed, out float lo, out float hi)
+    {
+        var world = trap.WorldIn(along / MathF.Max(0.5f, speed));
+        lo = float.MaxValue;
+        hi = float.MinValue;
+        float low = float.MaxValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vec3((c & 1) == 0 ? -1f : 1f, (c & 2) == 0 ? -1f : 1f, (c & 4) == 0 ? -1f : 1f) * trap.HalfSize;
+            var w = Vec3.Transform(corner, world);
+            float side = Vec3.Dot(w - track.Centre, right);
+            lo = MathF.Min(lo, side);
+            hi = MathF.Max(hi, side);
+            low = MathF.Min(low, w.Y);
+        }
+        return low <= p.Y + 1.8f && hi > -track.HalfWidth && lo < track.HalfWidth;
     }
 
     /// <summary>Whether running on for a second, as far as the runner would get, meets no trap on the way.</summary>
