@@ -1,6 +1,7 @@
 /// <summary>
 /// Keeps the camera at a fixed world offset from the runner, smoothed by a critically damped spring, stepping it
-/// whenever the runner has moved. Its rotation is never changed.
+/// whenever the runner has moved. Its rotation is never changed. A runner that falls off is followed on the way
+/// down (most of the way it drops), so the fall stays in view until the lose panel.
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -10,6 +11,12 @@ public sealed class CameraFollow : Component
     public bool getOffsetOnStart = true;
     public float followSmoothing = 0.5f;
     public Vec3 speed;
+
+    /// <summary>How much of a fall's drop the camera follows down.</summary>
+    public const float FallFollow = 0.8f;
+
+    Vec3 followed;
+    bool hasFollowed;
 
     protected override void OnFirstFrame()
     {
@@ -23,7 +30,19 @@ public sealed class CameraFollow : Component
     public void Movement_OnMoveLate(Transform obj)
     {
         if (!cam.Exists()) return;
+        followed = obj.Position;
+        hasFollowed = true;
         var goal = obj.Position + offset;
         cam.Position = GameMath.SmoothDamp(cam.Position, goal, ref speed, followSmoothing, GameTime.DeltaTime);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (Movement.IsAlive || !hasFollowed || !cam.Exists() || !toFollow.Exists()) return;
+        var at = toFollow.Position;
+        if (at.Y > followed.Y - 0.2f) return;
+        var goal = new Vec3(at.X, followed.Y + (at.Y - followed.Y) * FallFollow, at.Z) + offset;
+        // A fall is quick: the camera keeps up more tightly than with the run.
+        cam.Position = GameMath.SmoothDamp(cam.Position, goal, ref speed, MathF.Min(followSmoothing, 0.15f), GameTime.DeltaTime);
     }
 }

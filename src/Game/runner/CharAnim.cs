@@ -1,6 +1,8 @@
 /// <summary>
 /// Drives the runner character's animation controller from the runner's events: idle until play starts, running
-/// from then on, a jump over the run for climbs and jumps, and the win, fall and die endings.
+/// from then on, a jump over the run for climbs and jumps, and the win, fall and die endings. Beside those it tells
+/// the controller how fast the runner really goes ("speed", units a second over the ground, smoothed), so a runner
+/// that waits under a still finger stands instead of running on the spot.
 /// </summary>
 public sealed class CharAnim : Component
 {
@@ -14,6 +16,13 @@ public sealed class CharAnim : Component
     public readonly int win = Animator.StringToHash("win");
     public readonly int fall = Animator.StringToHash("fall");
     public readonly int die = Animator.StringToHash("die");
+    public readonly int speed = Animator.StringToHash("speed");
+
+    /// <summary>How quickly the measured speed follows the runner's own, in seconds.</summary>
+    public const float SpeedSmoothing = 0.12f;
+
+    Vec3 lastPosition;
+    float measuredSpeed;
 
     protected override void OnCreate() => Instance = this;
 
@@ -23,6 +32,7 @@ public sealed class CharAnim : Component
         anim?.ResetTrigger(jump);
         anim?.ResetTrigger(fall);
         anim?.ResetTrigger(die);
+        lastPosition = Transform.Position;
         LevelManager.OnStartedPlaying += LevelManager_OnStartedPlaying;
         FinishChecker.OnFinish += FinishChecker_OnFinish;
         PlatformJump.OnJumpStart += PlatformJump_OnJumpStart;
@@ -40,6 +50,18 @@ public sealed class CharAnim : Component
         StairClimb.OnClimbStart -= StairClimb_OnClimbStart;
         StairClimb.OnClimbEnd -= StairClimb_OnClimbEnd;
         if (Instance == this) Instance = null;
+    }
+
+    protected override void OnLateFrame()
+    {
+        var moved = Transform.Position - lastPosition;
+        lastPosition = Transform.Position;
+        moved.Y = 0f;
+        float dt = GameTime.DeltaTime;
+        if (dt <= 0f) return;
+        float now = moved.Length() / dt;
+        measuredSpeed += (now - measuredSpeed) * (1f - MathF.Exp(-dt / SpeedSmoothing));
+        anim?.SetFloat(speed, measuredSpeed);
     }
 
     public void Fall() => anim?.SetTrigger(fall);

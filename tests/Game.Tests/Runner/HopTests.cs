@@ -141,22 +141,29 @@ public class HopTests
     }
 
     [Fact]
-    public void A_gap_without_a_landing_kills_at_once_drops_far_below_and_the_lose_screen_follows_in_scaled_time()
+    public void A_gap_without_a_landing_kills_at_once_and_the_runner_goes_over_the_edge_tumbling_far_below_before_the_lose_screen()
     {
-        // A slow drop (4 s) outlasts the lose delay; half time scale doubles the delay in real time.
-        var (arena, _) = AtAGap(landing: false, j => j.jumpSpeed = 0.25f);
+        // Half time scale doubles the fall and the lose delay in real time.
+        var (arena, _) = AtAGap(landing: false);
+        var start = arena.Runner.Transform.Position;
         GameTime.TimeScale = 0.5f;
         arena.Host.RunFrame();
         Assert.False(Movement.IsAlive);
         Assert.Equal(MoveState.Jumping, Movement.CurrentState);
         Assert.Contains(HapticKind.Failure, arena.Host.HapticsPlayed);
-        arena.Host.RunSeconds(2.9f);
+
+        // Over the edge (0.4 ahead) before it has dropped below the ground's top face, and turning over.
+        arena.Host.RunSeconds(0.5f);
+        var early = arena.Runner.Transform;
+        Assert.True(early.Position.Z > 2f && early.Position.Y > -0.5f, $"at {early.Position}");
+        Assert.True(early.Forward.Y < -0.2f, $"facing {early.Forward}");
+
+        arena.Host.RunSeconds(2.4f);
         Assert.True(arena.Manager.IsPlaying);
         arena.Host.RunSeconds(0.2f);
         Assert.False(arena.Manager.IsPlaying);
-        Assert.Equal(MoveState.Jumping, Movement.CurrentState);
-        arena.Host.RunSeconds(6f);
-        Assert.Equal(0.05f - (3.5f + PlatformJump.FALL_DEPTH), arena.Runner.Transform.Position.Y, 4);
+        arena.Host.RunSeconds(3f);
+        Assert.Equal(start.Y - (3.5f + PlatformJump.FALL_DEPTH), arena.Runner.Transform.Position.Y, 3);
         Assert.Equal(MoveState.Walking, Movement.CurrentState);
     }
 

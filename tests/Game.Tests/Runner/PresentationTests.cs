@@ -3,14 +3,14 @@ namespace Railblast.Game.Tests.Runner;
 /// <summary>What the player sees of the run: the character's animations, the camera's follow, and the hand-over at load.</summary>
 public class PresentationTests
 {
-    /// <summary>The runner character standing still on ground (run speed 0), with its animation driver.</summary>
-    static (RunnerArena Arena, CharAnim Anim, Animator Animator) Figure()
+    /// <summary>The runner character on ground, running on its own once play starts, with its animation driver.</summary>
+    static (RunnerArena Arena, CharAnim Anim, Animator Animator) Figure(float runSpeed = 3f)
     {
         CharAnim anim = null!;
         var arena = RunnerArena.Start(a =>
         {
             RunnerArena.Ground(Vec3.Zero, new Vec3(10f, 1f, 10f));
-            a.AddMovement(runSpeed: 0f);
+            a.AddMovement(runSpeed: runSpeed);
             var figure = RunnerCharacter.Build(a.Runner.Transform, Vec3.Zero, Quat.Identity);
             anim = a.Runner.AddComponent(new CharAnim { anim = RunnerCharacter.AnimatorOf(figure) });
         });
@@ -29,6 +29,28 @@ public class PresentationTests
         arena.Host.RunFrames(20);
         Assert.True(animator.GetBool(anim.running));
         Assert.Equal("run", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_runner_that_waits_under_a_still_finger_stands_idle_and_runs_again_when_dragged_on()
+    {
+        var game = new RunnerGame(level: 9);
+        var animator = RunnerCharacter.AnimatorOf(SceneObject.Find(RunnerCharacter.Name)!);
+        var finger = new Vec2(640f, 650f);
+        game.Host.RunFrames(10);
+        game.Host.FingerDown(finger);
+        game.Host.RunFrames(30);
+        Assert.True(game.Manager.IsPlaying);
+        Assert.Equal("idle", animator.CurrentStateName);
+        for (int i = 0; i < 30; i++)
+        {
+            finger.Y -= 4f;
+            game.Host.FingerMove(finger);
+            game.Host.RunFrame();
+        }
+        Assert.Equal("run", animator.CurrentStateName);
+        game.Host.RunFrames(30);
+        Assert.Equal("idle", animator.CurrentStateName);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 /// <summary>
 /// The runner character's animation controller: idle until "running", then the run cycle; "jump" plays a tucked
-/// hop over the run and returns to it; "win", "fall" and "die" end the run from the run (or from a hop).
+/// hop over the run and returns to it; "win", "fall" and "die" end the run from the run (or from a hop). A runner
+/// that is not moving ("speed" under <see cref="MovingSpeed"/>) stands idle even while "running" is set.
 /// </summary>
 public static class RunnerAnimations
 {
@@ -11,6 +12,9 @@ public static class RunnerAnimations
     public const string ShoulderRight = "Body/ShoulderR";
     public const string Head = "Body/Head";
 
+    /// <summary>Units a second under which the runner counts as standing.</summary>
+    public const float MovingSpeed = 0.4f;
+
     static AnimatorController? controller;
 
     public static AnimatorController Controller => controller ??= Build();
@@ -19,6 +23,7 @@ public static class RunnerAnimations
     {
         var c = new AnimatorController("Runner");
         c.AddBool("running");
+        c.AddFloat("speed");
         foreach (var trigger in new[] { "jump", "win", "fall", "die" }) c.AddTrigger(trigger);
 
         var idle = c.AddState("idle", IdleClip());
@@ -29,15 +34,17 @@ public static class RunnerAnimations
         var die = c.AddState("die", DieClip());
         c.DefaultState = idle;
 
-        idle.AddTransition(run).WhenBool("running", true).WithDuration(0.15f);
         // The endings come first: a fall starts with a hop, and the fall must win over it.
-        foreach (var from in new[] { run, jump })
+        foreach (var from in new[] { idle, run, jump })
         {
             from.AddTransition(win).WhenTrigger("win").WithDuration(0.1f);
             from.AddTransition(fall).WhenTrigger("fall").WithDuration(0.08f);
             from.AddTransition(die).WhenTrigger("die").WithDuration(0.06f);
         }
+        idle.AddTransition(run).WhenBool("running", true).When("speed", AnimatorConditionMode.Greater, MovingSpeed).WithDuration(0.15f);
+        idle.AddTransition(jump).WhenTrigger("jump").WithDuration(0.05f);
         run.AddTransition(jump).WhenTrigger("jump").WithDuration(0.05f);
+        run.AddTransition(idle).When("speed", AnimatorConditionMode.Less, MovingSpeed).WithDuration(0.2f);
         jump.AddTransition(run).WithExitTime(1f).WithDuration(0.1f);
         return c;
     }
@@ -71,27 +78,32 @@ public static class RunnerAnimations
         return clip;
     }
 
+    /// <summary>
+    /// A hop, as over a step as over a gap: a crouch, the lead knee driven up and the trailing leg tucked, the arms
+    /// swung forward for balance (not up), then the legs reach down for the landing.
+    /// </summary>
     static AnimationClip JumpClip()
     {
         var clip = new AnimationClip("Jump");
-        Pose(clip, 0f, lean: 10f, bob: 0f, legL: 30f, legR: -30f, armL: -40f, armR: 40f, spread: 12f);
-        Pose(clip, 0.12f, lean: 4f, bob: 0.1f, legL: -70f, legR: -40f, armL: -160f, armR: -150f, spread: 25f);
-        Pose(clip, 0.32f, lean: 6f, bob: 0.05f, legL: -50f, legR: -60f, armL: -140f, armR: -150f, spread: 30f);
-        Pose(clip, 0.45f, lean: 12f, bob: 0f, legL: 20f, legR: -20f, armL: -30f, armR: 30f, spread: 10f);
+        Pose(clip, 0f, lean: 18f, bob: -0.06f, legL: 25f, legR: -25f, armL: 30f, armR: 30f, spread: 10f);
+        Pose(clip, 0.1f, lean: 16f, bob: 0.08f, legL: -85f, legR: -30f, armL: -75f, armR: -55f, spread: 18f);
+        Pose(clip, 0.3f, lean: 12f, bob: 0.06f, legL: -70f, legR: -55f, armL: -65f, armR: -70f, spread: 22f);
+        Pose(clip, 0.45f, lean: 14f, bob: 0f, legL: -20f, legR: 15f, armL: -20f, armR: 20f, spread: 12f);
         return clip;
     }
 
+    /// <summary>A cheer: standing tall, leaning back a little, fists pumped into the air one after the other, wide arms.</summary>
     static AnimationClip WinClip()
     {
         var clip = new AnimationClip("Win", loop: true);
         for (int k = 0; k <= 4; k++)
         {
-            float t = 0.15f * k;
-            bool up = k % 2 == 1;
-            Pose(clip, t, lean: 0f, bob: up ? 0.35f : 0f, legL: up ? -20f : 0f, legR: up ? -20f : 0f,
-                armL: up ? -175f : -150f, armR: up ? -175f : -150f, spread: up ? 30f : 15f);
+            float t = 0.2f * k;
+            bool left = k % 2 == 0;
+            Pose(clip, t, lean: -8f, bob: left ? 0.05f : 0.12f, legL: 0f, legR: 0f,
+                armL: left ? -180f : -120f, armR: left ? -120f : -180f, spread: 55f);
         }
-        clip.AddEuler(Head, 0f, new Vec3(-10f, 0f, 0f));
+        clip.AddEuler(Head, 0f, new Vec3(-20f, 0f, 0f));
         return clip;
     }
 

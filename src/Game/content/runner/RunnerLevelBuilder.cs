@@ -25,7 +25,7 @@ public static class RunnerLevelBuilder
         var movement = AddRunnerComponents(runner, level.Rig);
         foreach (var h in level.HandOvers)
             handOvers!.AddComponent(new SetTransformOnAwake { target = movement, objectName = h.ObjectName, methodName = h.MethodName });
-        BuildCamera(runner.Transform, level.Start, level.Rig.Camera);
+        BuildCamera(runner.Transform, level.Start, level.Rig.Camera, root.Transform);
         return root;
     }
 
@@ -66,7 +66,7 @@ public static class RunnerLevelBuilder
     }
 
     /// <summary>The camera starts under the runner, behind and above its start, and follows it from there.</summary>
-    static void BuildCamera(Transform runner, Placement start, CameraSettings settings)
+    static void BuildCamera(Transform runner, Placement start, CameraSettings settings, Transform level)
     {
         var obj = new SceneObject(CameraName, runner) { Tag = Camera.MainCameraTag };
         var heading = start.Rotation;
@@ -78,5 +78,6 @@ public static class RunnerLevelBuilder
             cam = obj.Transform, toFollow = runner, offset = settings.Offset, getOffsetOnStart = settings.GetOffsetOnStart,
             followSmoothing = settings.FollowSmoothing,
         });
+        obj.AddComponent(new CameraSightFade { cam = obj.Transform, toFollow = runner, scope = level });
     }
 }
