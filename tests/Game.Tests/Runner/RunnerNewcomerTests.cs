@@ -41,8 +41,9 @@ public class RunnerNewcomerTests(ITestOutputHelper output)
     {
         RunnerLevelFiles.Folder = RunnerGame.ShippedLevels;
         var options = new GameLaunchOptions { Autoplay = true, UntilLevel = RunnerScenes.LastLevel + 1, Seed = seed };
-        var host = HeadlessHost.StartMode(new RunnerMode(), options, new MemoryKeyValueStore());
-        var summary = host.PlayToEnd(new RunnerMode(), options);
+        var mode = new RunnerMode();
+        var host = HeadlessHost.StartMode(mode, options, new MemoryKeyValueStore());
+        var summary = host.PlayToEnd(mode);
         Assert.Equal(0, summary.ExitCode);
         Assert.Contains("\"losses\":0", summary.ToJson());
     }
