@@ -1,7 +1,7 @@
 namespace Railblast.Desktop.Rendering;
 
 /// <summary>
-/// The buttons' icons as crisp vector shapes: play, retry, cross, home and lock, centred in their rectangle.
+/// The buttons' icons as crisp vector shapes: play, retry, cross, home, lock and star, centred in their rectangle.
 /// Triangles wind counter-clockwise on the screen, so they show with back faces culled too.
 /// </summary>
 static class IconShapes
@@ -17,6 +17,7 @@ static class IconShapes
             case SpriteShape.Cross: DrawCross(c, size, color); break;
             case SpriteShape.Home: DrawHome(c, size, color); break;
             case SpriteShape.Lock: DrawLock(c, size, color); break;
+            case SpriteShape.Star: SpriteDrawing.DrawStar(new Rectangle(c.X - size * 0.42f, c.Y - size * 0.42f, size * 0.84f, size * 0.84f), color); break;
         }
     }
 

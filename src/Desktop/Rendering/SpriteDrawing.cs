@@ -90,7 +90,7 @@ sealed class SpriteDrawing
 
     static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
 
-    static void DrawStar(Rectangle r, RlColor color)
+    internal static void DrawStar(Rectangle r, RlColor color)
     {
         var c = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float outer = MathF.Min(r.Width, r.Height) / 2, inner = outer * 0.45f;
