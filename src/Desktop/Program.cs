@@ -12,7 +12,7 @@ static class Program
         {
             Console.Error.WriteLine($"Railblast: {error}");
             Console.Error.Write(CommandLine.Usage());
-            return CommandLine.UsageExitCode;
+            return ExitCodes.BadArguments;
         }
         if (settings.Help)
         {
@@ -30,13 +30,7 @@ static class Program
             {
                 Console.Error.WriteLine($"Railblast: unknown mode \"{settings.Mode}\" (expected {ModeCatalog.Names})");
                 Console.Error.Write(CommandLine.Usage());
-                return CommandLine.UsageExitCode;
-            }
-            if (!mode.Available)
-            {
-                Console.Error.WriteLine($"Railblast: the {mode.Name} mode is coming soon; it is not built yet.");
-                if (settings.Headless) return 1;
-                mode = null;
+                return ExitCodes.BadArguments;
             }
         }
 

@@ -6,15 +6,13 @@ namespace Railblast.Desktop.Hosting;
 /// <summary>
 /// Parses the command line. Each option is one line of <see cref="Options"/>; values come as the next argument
 /// or after '=' (--seed=7). An unknown or malformed argument is an error, which the program answers with the
-/// usage and exit code 2.
+/// usage and <see cref="ExitCodes.BadArguments"/>.
 /// </summary>
 static class CommandLine
 {
-    public const int UsageExitCode = 2;
-
     static readonly Option[] Options =
     {
-        Option.Text("--mode", "throw|runner|showcase", "start a mode directly instead of the start menu", (s, v) => s.Mode = v.ToLowerInvariant()),
+        Option.Text("--mode", ModeCatalog.Names, "start a mode directly instead of the start menu", (s, v) => s.Mode = v.ToLowerInvariant()),
         Option.Number("--level", "N", "start at level N (1 or more)", 1, (s, n) => s.Game = s.Game with { Level = n }),
         Option.Text("--data-dir", "DIR", "keep saved data in DIR (default: the per-user data folder)", (s, v) => s.DataDir = v),
         Option.Number("--seed", "N", "seed the game's random numbers", int.MinValue, (s, n) => s.Game = s.Game with { Seed = n }),
@@ -25,7 +23,8 @@ static class CommandLine
         Option.Flag("--fps-report", "print the frame-time median and 99th percentile at exit", s => s.FpsReport = true),
         Option.Flag("--deterministic", "repeat bit for bit: the same seed and input give the same game in any process", s => s.Game = s.Game with { Deterministic = true }),
         Option.Text("--record", "FILE", "record what is played into FILE as it goes, to replay later (implies --deterministic)", (s, v) => s.RecordFile = v),
-        Option.Text("--replay", "FILE", "play a recording back (mode, seed and level come from it) on a scratch store; exit 3 if it ends elsewhere", (s, v) => s.ReplayFile = v),
+        Option.Text("--replay", "FILE", "play a recording back (mode, seed and level come from it) on a scratch store; exit " +
+            $"{ExitCodes.ReplayDrifted} if it ends elsewhere", (s, v) => s.ReplayFile = v),
         Option.Flag("--show-fps", "window: show the frame time and rate in the top-left corner (F3 shows it too)", s => s.ShowFps = true),
         Option.Flag("--plain-water", "draw water as a plain tinted sheet, not a view of what lies under it (cheaper)", s => s.Game = s.Game with { PlainWater = true }),
         Option.Flag("--autoplay", "let the game play itself", s => s.Game = s.Game with { Autoplay = true }),

@@ -8,7 +8,8 @@ static class ExitCodes
     /// <summary>The run did not do what was asked: the level was not reached or not saved, the screenshot not written.</summary>
     public const int Failed = 1;
 
-    public const int BadArguments = CommandLine.UsageExitCode;
+    /// <summary>The command line could not be used: the usage is printed with what was wrong.</summary>
+    public const int BadArguments = 2;
 
     /// <summary>Another copy of the game holds the data folder; this one did not run, so it undid nothing.</summary>
     public const int DataFolderInUse = 3;

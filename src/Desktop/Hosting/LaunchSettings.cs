@@ -23,7 +23,6 @@ sealed class LaunchSettings
     /// <summary>--record FILE: also sets the game's options to record (see <see cref="RecordingArguments"/>).</summary>
     public string? RecordFile { get; set; }
 
-    /// <summary>--replay FILE.</summary>
     public string? ReplayFile { get; set; }
 
     /// <summary>The scratch store a replay runs on, in place of the data folder's.</summary>

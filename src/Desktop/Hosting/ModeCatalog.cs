@@ -6,7 +6,7 @@ namespace Railblast.Desktop.Hosting;
 /// <summary>The modes the start menu offers, in menu order, and lookup by command-line name.</summary>
 static class ModeCatalog
 {
-    /// <summary>The game's modes; each placeholder is replaced by the game's mode once it is built.</summary>
+    /// <summary>The game's modes, in the start menu's order.</summary>
     public static readonly IGameMode[] GameModes =
     {
         new ThrowMode(),

@@ -33,7 +33,7 @@ static class RecordingArguments
         var recording = Recording.Load(settings.ReplayFile!, out error);
         if (recording == null) return null;
         var mode = ModeCatalog.Find(recording.Header.Mode);
-        if (mode is not { Available: true })
+        if (mode == null)
         {
             error = $"the recording {settings.ReplayFile} is of a mode this build does not have ({recording.Header.Mode})";
             return null;

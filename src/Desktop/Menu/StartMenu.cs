@@ -5,7 +5,7 @@ namespace Railblast.Desktop.Menu;
 
 /// <summary>
 /// The start menu: the game's title, one button per mode (with the level its progress stands at, which the button
-/// opens), the settings and Quit, over the showcase world; a mode not built yet shows as coming soon. The buttons
+/// opens), the settings and Quit, over the showcase world. The buttons
 /// are one list laid out top to bottom, so a new entry is one more line in <see cref="Entries"/>.
 /// </summary>
 sealed class StartMenu : IGameMode
@@ -30,12 +30,11 @@ sealed class StartMenu : IGameMode
     }
 
     public string Name => "Menu";
-    public bool Available => true;
     public IReadOnlyList<SceneBuilder> BuildList { get; }
 
     /// <summary>A mode's caption: its name, and where its progress stands when it has any ("Runner — level 7").</summary>
     public static string Caption(IGameMode mode, int? level) =>
-        !mode.Available ? $"{mode.Name} - coming soon" : level is { } n ? $"{mode.Name} \u2014 level {n}" : mode.Name;
+        level is { } n ? $"{mode.Name} \u2014 level {n}" : mode.Name;
 
     /// <summary>The menu's buttons, top to bottom.</summary>
     public IReadOnlyList<Entry> Entries()
@@ -46,9 +45,8 @@ sealed class StartMenu : IGameMode
         for (int i = 0; i < modes.Length; i++)
         {
             var mode = modes[i];
-            var icon = !mode.Available ? Sprite.Lock : mode == ModeCatalog.Showcase ? Sprite.Star : Sprite.Play;
-            entries.Add(new Entry(mode.Name, Caption(mode, mode.Available ? savedLevel(mode) : null), icon, colours[i % colours.Length],
-                mode.Available ? () => choose(mode) : null));
+            var icon = mode == ModeCatalog.Showcase ? Sprite.Star : Sprite.Play;
+            entries.Add(new Entry(mode.Name, Caption(mode, savedLevel(mode)), icon, colours[i % colours.Length], () => choose(mode)));
         }
         entries.Add(new Entry("Settings", "Settings", Sprite.Star, "8A7CF0", openSettings, Wide: false));
         entries.Add(new Entry("Quit", "Quit", Sprite.Cross, "E85A5A", quit, Wide: false));

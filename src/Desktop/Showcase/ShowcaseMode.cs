@@ -5,7 +5,6 @@ namespace Railblast.Desktop.Showcase;
 sealed class ShowcaseMode : IGameMode
 {
     public string Name => "Showcase";
-    public bool Available => true;
 
     public IReadOnlyList<SceneBuilder> BuildList { get; } = new[]
     {

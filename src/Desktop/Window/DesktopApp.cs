@@ -304,7 +304,7 @@ sealed class DesktopApp : IDisposable
     void OpenSettings()
     {
         var menu = new SettingsMenu(playerSettings, () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
-            settings.ReplayStore != null ? Array.Empty<string>() : ModeCatalog.GameModes.Where(m => m.Available).Select(m => m.Name).ToArray());
+            settings.ReplayStore != null ? Array.Empty<string>() : ModeCatalog.GameModes.Select(m => m.Name).ToArray());
         settingsPanel = new SettingsPanel(menu);
         menu.Open();
         if (!paused) SetPaused(true);

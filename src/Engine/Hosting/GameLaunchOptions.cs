@@ -10,7 +10,7 @@ public sealed record GameLaunchOptions
     /// <summary>--level N: play this level in this run; the saved level is never lowered (null: play where it says).</summary>
     public int? Level { get; init; }
 
-    /// <summary>--seed N.</summary>
+    /// <summary>--seed N: the seed of the game's random numbers.</summary>
     public int Seed { get; init; }
 
     /// <summary>--headless: no window, frames at a fixed 1/60 s.</summary>
@@ -46,6 +46,6 @@ public sealed record GameLaunchOptions
     /// <summary>--until-level N: stop once this level is reached.</summary>
     public int? UntilLevel { get; init; }
 
-    /// <summary>--max-frames N: stop after this many frames at most.</summary>
+    /// <summary>--max-frames N: the run's frame budget (see <see cref="RunControl.SettleBudget"/>).</summary>
     public int? MaxFrames { get; init; }
 }

@@ -1,17 +1,13 @@
 namespace Railblast.Engine;
 
 /// <summary>
-/// A way to play that a host can start: its name on the start menu ("Throw", "Runner"), whether it is built
-/// yet, the scenes it runs and how it runs headless. The host resets the runtime, calls <see cref="Prepare"/> with
-/// the launch request, and starts the build list at <see cref="FirstScene"/> (see
-/// <see cref="Runtime.Start(IGameMode, GameLaunchOptions)"/>).
+/// A way to play that a host can start: its name on the start menu ("Throw", "Runner"), the scenes it runs and how
+/// it runs headless. The host resets the runtime, calls <see cref="Prepare"/> with the launch request, and starts
+/// the build list at <see cref="FirstScene"/> (see <see cref="Runtime.Start(IGameMode, GameLaunchOptions)"/>).
 /// </summary>
 public interface IGameMode
 {
     string Name { get; }
-
-    /// <summary>False while the mode is not built yet: the menu shows it as coming soon.</summary>
-    bool Available { get; }
 
     IReadOnlyList<SceneBuilder> BuildList { get; }
 

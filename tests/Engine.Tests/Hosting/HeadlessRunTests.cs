@@ -12,7 +12,6 @@ public class HeadlessRunTests
         public GameLaunchOptions Request = new();
 
         public string Name => "Test";
-        public bool Available => true;
         public IReadOnlyList<SceneBuilder> BuildList => new[]
         {
             new SceneBuilder("test", _ => new SceneObject("driver").AddComponent(new Driver { Frame = () => EachFrame?.Invoke() })),

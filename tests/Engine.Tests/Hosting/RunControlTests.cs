@@ -7,7 +7,6 @@ public class RunControlTests
     sealed class BudgetMode : IGameMode
     {
         public string Name => "Budget";
-        public bool Available => true;
         public IReadOnlyList<SceneBuilder> BuildList => Array.Empty<SceneBuilder>();
         public int HeadlessFrameBudget => 500;
     }

@@ -9,8 +9,6 @@ public sealed class RunnerMode : IGameMode
 
     public string Name => "Runner";
 
-    public bool Available => true;
-
     public IReadOnlyList<SceneBuilder> BuildList => RunnerScenes.BuildList;
 
     public string StoreFileName => StoreFile;

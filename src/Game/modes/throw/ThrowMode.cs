@@ -13,8 +13,6 @@ public sealed class ThrowMode : IGameMode
 
     public string Name => "Throw";
 
-    public bool Available => true;
-
     public string? SavedLevelKey => GameManager.LEVEL;
 
     public IReadOnlyList<SceneBuilder> BuildList => ThrowScenes.BuildList;
