@@ -12,7 +12,8 @@ public sealed class RenderTextureHelper : Component
     public Camera? CamCopy;
     public Material[]? Materials;
     public string GrabTextureName = "_GrabTexture";
-    public LayerMask CullingMask = LayerMask.All;
+    /// <summary>Nothing until the designer picks the layers: an unset mask must not draw the whole scene a second time.</summary>
+    public LayerMask CullingMask = LayerMask.None;
 
     /// <summary>The texture made for a copy of this component's own; released once that copy goes.</summary>
     RenderTexture? ownTexture;

@@ -7,7 +7,7 @@ public sealed class RenderTextureHelperTests
     Camera main = null!, other = null!;
     Material water = null!;
 
-    RenderTextureHelper Start(bool withMaterials = true)
+    RenderTextureHelper Start(bool withMaterials = true, bool setMask = true)
     {
         RenderTextureHelper? helper = null;
         host = new HeadlessHost(new[]
@@ -21,8 +21,8 @@ public sealed class RenderTextureHelperTests
                 {
                     MainCamera = main,
                     Materials = withMaterials ? new[] { water } : Array.Empty<Material>(),
-                    CullingMask = LayerMask.All.Without(4),
                 });
+                if (setMask) helper.CullingMask = LayerMask.All.Without(4);
             }),
         }).Start();
         host.RunFrame();
@@ -56,6 +56,13 @@ public sealed class RenderTextureHelperTests
         Assert.Equal((1280, 720, 24), (Grab!.Width, Grab.Height, Grab.DepthBits));
         Assert.Same(main, Camera.Main);
         Assert.Equal(3, RendersOver(3));
+    }
+
+    [Fact]
+    public void A_helper_whose_layers_were_never_picked_draws_none()
+    {
+        var helper = Start(setMask: false);
+        Assert.Equal(LayerMask.None, helper.CamCopy!.CullingMask);
     }
 
     [Fact]
