@@ -52,6 +52,34 @@ public class EndOfRunTests
     }
 
     [Fact]
+    public void The_sweep_starts_at_the_offset_along_the_runners_own_axes()
+    {
+        var (arena, trap, _) = Checked(() => { });
+        // Turned to face +x, with the sweep starting 0.8 to its right: the trap stands ahead on that side only.
+        var runner = arena.Runner.Transform;
+        runner.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI / 2f);
+        trap.originOffset = new Vec3(0.8f, 0.5f, 0f);
+        RunnerArena.Box("trap", runner.Position + runner.Right * 0.8f + runner.Forward * 1.5f + Vec3.UnitY * 0.5f,
+            new Vec3(0.5f, 0.5f, 0.5f), RunnerLayers.Traps, RunnerLayers.TrapTag);
+        arena.Host.RunFrames(3);
+        Assert.False(Movement.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Only_a_live_runner_meets_a_trap_even_when_the_check_is_called_on_its_own(bool alive, int hits)
+    {
+        // Movement raises no move for a dead runner; the check's own guard must hold when it is called anyway.
+        var (arena, trap, _) = Checked(() => TrapAhead());
+        int met = 0;
+        TrapChecker.OnTrapHit += () => met++;
+        Movement.IsAlive = alive;
+        trap.Movement_OnMoveLate(arena.Runner.Transform);
+        Assert.Equal(hits, met);
+    }
+
+    [Fact]
     public void Only_the_first_thing_met_counts_an_untagged_box_in_front_shields_the_trap()
     {
         var (arena, _, _) = Checked(() =>

@@ -12,7 +12,8 @@ public class HopTests
         RunnerArena.Ray(new Vec3(0f, 0.5f, 0.5f), 1.2f, RunnerLayers.Ground), RunnerArena.Ray(new Vec3(0f, 1.5f, 3.2f), 3.5f, RunnerLayers.Ground));
 
     /// <summary>Ground, a step whose riser is half a unit ahead of a standing runner (run speed 0: it looks ahead every frame).</summary>
-    static (RunnerArena Arena, StairClimb Climb) AtAStep(Action<StairClimb>? configure = null, int topLayer = RunnerLayers.Ground)
+    static (RunnerArena Arena, StairClimb Climb) AtAStep(Action<StairClimb>? configure = null, int topLayer = RunnerLayers.Ground,
+        float frameSeconds = 1f / 60f)
     {
         StairClimb climb = null!;
         var arena = RunnerArena.Start(a =>
@@ -23,7 +24,7 @@ public class HopTests
             a.AddMovement(runSpeed: 0f);
             climb = a.Runner.AddComponent(new StairClimb { climbCheck = ClimbCheck(topLayer) });
             configure?.Invoke(climb);
-        });
+        }, frameSeconds);
         arena.Host.RunFrame();
         arena.Play();
         return (arena, climb);
@@ -48,6 +49,39 @@ public class HopTests
         Assert.Equal(new Vec3(0f, 0.35f, 2.25f), arena.Runner.Transform.Position, new Vec3Comparer(1e-5f));
         Assert.False(climb.climbing);
         Assert.Equal(new[] { HapticKind.LightImpact, HapticKind.MediumImpact }, arena.Host.HapticsPlayed);
+    }
+
+    // At 0.07 s a frame the curve's last point lies past the step (t = 1.12): the climb still ends on the land point.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.07f)]
+    public void A_climb_ends_exactly_on_the_land_point_whatever_the_frame_time(float frameSeconds)
+    {
+        var (arena, _) = AtAStep(frameSeconds: frameSeconds);
+        arena.Host.RunFrame();
+        Assert.True(arena.Host.RunUntil(() => Movement.CurrentState != MoveState.Climbing, 100));
+        Assert.Equal(new Vec3(0f, 0.35f, 2.25f), arena.Runner.Transform.Position, new Vec3Comparer(1e-5f));
+    }
+
+    [Fact]
+    public void On_a_ramp_the_step_look_ahead_runs_along_the_slope_and_takes_the_ramp_for_no_step()
+    {
+        // A 30 degree ramp through the origin: a level look 0.12 above the runner's feet would meet the ramp
+        // within its 0.6 reach and start a climb; along the slope it meets nothing.
+        var arena = RunnerArena.Start(a =>
+        {
+            float rise = 5f * MathF.Tan(MathF.PI / 6f);
+            TrackPieces.Ramp(null, new Vec3(0f, -rise, -5f), new Vec3(0f, rise, 5f), 4f, RunnerMaterials.Top(0));
+            a.Runner.Transform.Position = new Vec3(0f, 0.05f, 0f);
+            a.AddMovement(runSpeed: 0f);
+            a.Runner.AddComponent(new StairClimb { climbCheck = ClimbCheck() });
+        });
+        arena.Host.RunFrame();
+        arena.Play();
+        int starts = 0;
+        StairClimb.OnClimbStart += () => starts++;
+        arena.Host.RunFrames(5);
+        Assert.Equal((0, MoveState.Walking), (starts, Movement.CurrentState));
     }
 
     [Theory]
@@ -81,10 +115,13 @@ public class HopTests
         Assert.Equal(MoveState.Walking, Movement.CurrentState);
     }
 
+    // The look-ahead is called on its own: Movement raises no move for a dead runner, so only the climb's own guard
+    // keeps a dead one from climbing.
     [Theory]
-    [InlineData(MoveState.Jumping, true)]
-    [InlineData(MoveState.Walking, false)]
-    public void A_jumping_or_dead_runner_casts_no_climb_rays(MoveState state, bool alive)
+    [InlineData(MoveState.Jumping, true, 0)]
+    [InlineData(MoveState.Walking, false, 0)]
+    [InlineData(MoveState.Walking, true, 1)]
+    public void A_jumping_or_dead_runner_casts_no_climb_rays(MoveState state, bool alive, int cast)
     {
         var (arena, climb) = AtAStep();
         int rays = 0;
@@ -92,8 +129,8 @@ public class HopTests
         climb.climbCheck.OnRay1Miss += () => rays++;
         Movement.CurrentState = state;
         Movement.IsAlive = alive;
-        arena.Host.RunFrames(3);
-        Assert.Equal(0, rays);
+        climb.Movement_OnMoveEarly(arena.Runner.Transform);
+        Assert.Equal(cast, rays);
     }
 
     /// <summary>Ground ending at z = 2, the runner 0.4 short of the edge (its look 0.5 ahead is past it), and a landing across when asked.</summary>

@@ -112,18 +112,19 @@ public class LevelManagerTests
         Assert.Equal(2, starts);
     }
 
+    // A runner off the z axis (3, 0, 4) stands 5 from the origin: the bar measures that distance, not z alone.
     [Theory]
-    [InlineData(5f, 0f, 0.25f)]
-    [InlineData(20f, 0f, 1f)]
-    [InlineData(5f, 0.6f, 0.6f)]
-    [InlineData(1f, 0f, 0f)]
-    public void The_bar_fills_with_the_runners_distance_towards_the_confetti_and_never_falls_back(float distance,
+    [InlineData(3f, 4f, 0f, 0.25f)]
+    [InlineData(0f, 20f, 0f, 1f)]
+    [InlineData(0f, 5f, 0.6f, 0.6f)]
+    [InlineData(0f, 1f, 0f, 0f)]
+    public void The_bar_fills_with_the_runners_distance_towards_the_confetti_and_never_falls_back(float x, float z,
         float alreadyFilled, float fill)
     {
         Flow(withConfetti: true);
         Manager.progressDisplay!.FillAmount = alreadyFilled;
         var runner = new SceneObject("runner");
-        runner.Transform.Position = new Vec3(0f, 0f, distance);
+        runner.Transform.Position = new Vec3(x, 0f, z);
         Manager.Movement_OnMoveLate(runner.Transform);
         Assert.Equal(fill, Manager.progressDisplay.FillAmount, 4);
     }

@@ -5,13 +5,14 @@ public class MovementTests
 {
     const float Frame = 0.02f;
 
-    /// <summary>A runner on flat ground at height 0, created, subscribed and playing.</summary>
-    static (RunnerArena Arena, Movement Movement, RunnerArena.EventCounter Events) Playing(Action<Movement> configure, float height = 0.05f)
+    /// <summary>A runner on flat ground (its top at <paramref name="ground"/>), created, subscribed and playing.</summary>
+    static (RunnerArena Arena, Movement Movement, RunnerArena.EventCounter Events) Playing(Action<Movement> configure, float height = 0.05f,
+        float ground = 0f)
     {
         Movement movement = null!;
         var arena = RunnerArena.Start(a =>
         {
-            RunnerArena.Ground(Vec3.Zero, new Vec3(20f, 1f, 40f));
+            RunnerArena.Ground(new Vec3(0f, ground, 0f), new Vec3(20f, 1f, 40f));
             a.Runner.Transform.Position = new Vec3(0f, height, 0f);
             movement = a.AddMovement(configure: configure);
         }, Frame, screenHeight: 1080);
@@ -95,21 +96,42 @@ public class MovementTests
     static float RunnerYaw(Movement m) => MathF.Atan2(m.Transform.Forward.X, m.Transform.Forward.Z) * GameMath.Rad2Deg;
 
     [Theory]
-    [InlineData(0.45f, 0.5f)]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(0.55f, 0.55f)]
-    [InlineData(0.6f, 0.6f)]
-    [InlineData(0.65f, 0.5f)]
-    public void A_walking_target_is_kept_in_the_band_over_the_ground_and_put_back_at_its_bottom(float height, float planted)
+    [InlineData(0f, 0.45f, 0.5f)]
+    [InlineData(0f, 0.5f, 0.5f)]
+    [InlineData(0f, 0.55f, 0.55f)]
+    [InlineData(0f, 0.6f, 0.6f)]
+    [InlineData(0f, 0.65f, 0.5f)]
+    [InlineData(2f, 2.45f, 2.5f)]
+    [InlineData(2f, 2.55f, 2.55f)]
+    [InlineData(2f, 2.65f, 2.5f)]
+    public void A_walking_target_is_kept_in_the_band_over_the_ground_and_put_back_at_its_bottom(float ground, float height, float planted)
     {
         var (arena, m, _) = Playing(x =>
         {
             x.runSpeed = 0f;
             x.plantYoffset = 0.5f;
             x.plantYbuffer = 0.1f;
-        }, height);
+        }, height, ground);
         arena.Host.RunFrame();
         Assert.Equal(planted, m.Transform.Position.Y, 5);
+    }
+
+    [Fact]
+    public void The_ground_is_looked_for_under_where_the_move_ends()
+    {
+        // Low ground up to z = 0.1, higher ground (0.3) beyond; a move of 0.1 from z = 0.05 ends over the higher.
+        Movement m = null!;
+        var arena = RunnerArena.Start(a =>
+        {
+            RunnerArena.Ground(new Vec3(0f, 0f, -9.9f), new Vec3(20f, 1f, 20f));
+            RunnerArena.Ground(new Vec3(0f, 0.3f, 10.1f), new Vec3(20f, 1.3f, 20f));
+            a.Runner.Transform.Position = new Vec3(0f, 0.05f, 0.05f);
+            m = a.AddMovement(runSpeed: 5f);
+        }, Frame);
+        arena.Host.RunFrame();
+        arena.Play();
+        arena.Host.RunFrame();
+        Assert.Equal(new Vec3(0f, 0.35f, 0.15f), m.Transform.Position, new Vec3Comparer(1e-4f));
     }
 
     [Theory]

@@ -4,7 +4,7 @@ namespace Railblast.Game.Tests.Runner;
 public class PresentationTests
 {
     /// <summary>The runner character on ground, running on its own once play starts, with its animation driver.</summary>
-    static (RunnerArena Arena, CharAnim Anim, Animator Animator) Figure(float runSpeed = 3f)
+    static (RunnerArena Arena, CharAnim Anim, Animator Animator) Figure(float runSpeed = 3f, Action<Animator>? beforeFirstFrame = null)
     {
         CharAnim anim = null!;
         var arena = RunnerArena.Start(a =>
@@ -13,6 +13,7 @@ public class PresentationTests
             a.AddMovement(runSpeed: runSpeed);
             var figure = RunnerCharacter.Build(a.Runner.Transform, Vec3.Zero, Quat.Identity);
             anim = a.Runner.AddComponent(new CharAnim { anim = RunnerCharacter.AnimatorOf(figure) });
+            beforeFirstFrame?.Invoke(anim.anim!);
         });
         arena.Host.RunFrame();
         return (arena, anim, anim.anim!);
@@ -29,6 +30,20 @@ public class PresentationTests
         arena.Host.RunFrames(20);
         Assert.True(animator.GetBool(anim.running));
         Assert.Equal("run", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void Parameters_left_set_before_the_first_frame_are_cleared_and_the_character_stands()
+    {
+        var (arena, anim, animator) = Figure(beforeFirstFrame: a =>
+        {
+            a.SetBool("running", true);
+            foreach (var trigger in new[] { "jump", "fall", "die" }) a.SetTrigger(trigger);
+        });
+        Assert.False(animator.GetBool(anim.running));
+        Assert.False(animator.IsTriggerSet(anim.jump) || animator.IsTriggerSet(anim.fall) || animator.IsTriggerSet(anim.die));
+        arena.Host.RunFrames(10);
+        Assert.Equal("idle", animator.CurrentStateName);
     }
 
     [Fact]

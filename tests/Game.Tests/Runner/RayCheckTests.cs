@@ -90,12 +90,16 @@ public class RayCheckTests
     [Fact]
     public void A_hit_without_subscribers_still_answers_true_and_fills_the_list_made_for_the_call()
     {
-        World(() => RunnerArena.Box("floor", new Vec3(0f, -0.5f, 0f), new Vec3(10f, 1f, 10f), 0));
+        // The floor's top stands off the origin, so the hit met differs from an empty entry's point.
+        World(() => RunnerArena.Box("floor", new Vec3(0f, 0.5f, 0f), new Vec3(10f, 1f, 10f), 0));
         var check = new Raycheck { ray2data = RunnerArena.Ray(Vec3.UnitY, 5f, 0) };
-        Assert.True(check.Ray2Hit(Vec3.Zero, -Vec3.UnitY, out var first));
-        Assert.True(check.Ray2Hit(Vec3.Zero, -Vec3.UnitY, out var second));
+        var from = new Vec3(2f, 2f, 3f);
+        Assert.True(check.Ray2Hit(from, -Vec3.UnitY, out var first));
+        Assert.True(check.Ray2Hit(from, -Vec3.UnitY, out var second));
         Assert.NotSame(first, second);
-        Assert.Equal(Vec3.Zero, Assert.Single(first).Point);
+        var hit = Assert.Single(first);
+        Assert.True(hit.HasHit);
+        Assert.Equal(new Vec3(2f, 1f, 3f), hit.Point, new Vec3Comparer(1e-4f));
     }
 
     [Fact]
