@@ -5,7 +5,7 @@ namespace Railblast.Desktop;
 
 static class Program
 {
-    static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         var settings = CommandLine.Parse(args, out string? error);
         if (settings == null)

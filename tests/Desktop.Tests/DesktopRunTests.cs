@@ -47,7 +47,7 @@ public class DesktopRunTests
     [InlineData("--headless", "--screenshot", "x.png")]
     public void A_bad_argument_prints_the_usage_and_exits_with_2(params string[] args)
     {
-        var result = GameProcess.RunWithoutDisplay(args);
+        var result = GameProcess.RunInProcess(args);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("Usage:", result.Errors);
     }
@@ -61,7 +61,7 @@ public class DesktopRunTests
         var folder = Directory.CreateTempSubdirectory("railblast-headless-");
         try
         {
-            var result = GameProcess.RunWithoutDisplay("--headless", "--mode", mode, "--frames", "120",
+            var result = GameProcess.RunInProcess("--headless", "--mode", mode, "--frames", "120",
                 "--data-dir", folder.FullName);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
             Assert.Contains($"Ran 120 frames of {name} headless", result.Output);
@@ -82,7 +82,7 @@ public class DesktopRunTests
         var folder = Directory.CreateTempSubdirectory("railblast-runner-");
         try
         {
-            var result = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--mode", "runner", "--until-level", "2",
+            var result = GameProcess.RunInProcess("--headless", "--autoplay", "--mode", "runner", "--until-level", "2",
                 "--data-dir", folder.FullName, "--seed", "1");
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
             var summary = JsonDocument.Parse(result.Output.TrimEnd().Split('\n')[^1]).RootElement;

@@ -78,7 +78,7 @@ public sealed class FailingRunTests : IDisposable
         if (kind == "folder") Directory.CreateDirectory(store);
         else Process.Start("mkfifo", store).WaitForExit();
 
-        var result = GameProcess.RunWithoutDisplay(PlayToLevel2.Concat(new[] { "--data-dir", DataDir }).ToArray());
+        var result = GameProcess.RunInProcess(PlayToLevel2.Concat(new[] { "--data-dir", DataDir }).ToArray());
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("neither read nor replaced", result.Errors);
@@ -91,7 +91,7 @@ public sealed class FailingRunTests : IDisposable
     {
         string tooLong = Path.Combine(folder.FullName, new string('x', 300));
 
-        var result = GameProcess.RunWithoutDisplay(PlayToLevel2.Concat(new[] { "--data-dir", tooLong }).ToArray());
+        var result = GameProcess.RunInProcess(PlayToLevel2.Concat(new[] { "--data-dir", tooLong }).ToArray());
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("Error: Could not save data to", result.Errors);
@@ -115,7 +115,7 @@ public sealed class FailingRunTests : IDisposable
     [InlineData("--frames")]
     public void The_largest_frame_budget_runs(string option)
     {
-        var result = GameProcess.RunWithoutDisplay(PlayToLevel2.Concat(new[] { option, "2147483647", "--data-dir", DataDir }).ToArray());
+        var result = GameProcess.RunInProcess(PlayToLevel2.Concat(new[] { option, "2147483647", "--data-dir", DataDir }).ToArray());
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Equal(2, Summary(result.Output).GetProperty("level").GetInt32());
@@ -124,7 +124,7 @@ public sealed class FailingRunTests : IDisposable
     [Fact]
     public void Stopping_on_the_frame_limit_says_why()
     {
-        var result = GameProcess.RunWithoutDisplay("--headless", "--mode", "throw", "--autoplay", "--until-level", "3",
+        var result = GameProcess.RunInProcess("--headless", "--mode", "throw", "--autoplay", "--until-level", "3",
             "--max-frames", "300", "--data-dir", DataDir);
 
         Assert.Equal(1, result.ExitCode);

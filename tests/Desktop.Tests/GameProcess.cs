@@ -1,11 +1,39 @@
 using System.Diagnostics;
+using Railblast.Engine;
 
 namespace Railblast.Desktop.Tests;
 
-/// <summary>Launches the built game (Railblast.dll next to these tests) and collects what it printed.</summary>
+/// <summary>
+/// Runs the game and collects what it printed: in a process of its own (Railblast.dll next to these tests) where the
+/// behaviour is about processes (exit codes seen by a shell, locks, signals, streams, displays, runs that must match
+/// across processes), else in this process through the program's own entry point, which is much quicker.
+/// </summary>
 static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>
+    /// Runs the program's entry point here, with standard output and error caught. Only for runs that open no window:
+    /// headless runs and command lines that are refused.
+    /// </summary>
+    public static Result RunInProcess(params string[] args)
+    {
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            int code = Program.Main(args);
+            return new Result(code, output.ToString(), errors.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+            Runtime.ResetAll();
+        }
+    }
 
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "Railblast.dll");
 

@@ -3,7 +3,10 @@ using Railblast.Engine;
 
 namespace Railblast.Desktop.Tests;
 
-/// <summary>Deterministic runs, recordings and replays of the built game, each run in a process of its own.</summary>
+/// <summary>
+/// Deterministic runs, recordings and replays of the built game: what must hold across processes runs in processes
+/// of their own; a recording refused at the start runs in this one.
+/// </summary>
 public sealed class RecordingRunTests : IDisposable
 {
     // Figures of the machine rather than of the game: they differ from run to run.
@@ -42,10 +45,14 @@ public sealed class RecordingRunTests : IDisposable
     [Theory]
     [InlineData("throw", 4)]
     [InlineData("runner", 3)]
-    public void Two_processes_with_the_same_seed_end_alike(string mode, int untilLevel)
+    public async Task Two_processes_with_the_same_seed_end_alike(string mode, int untilLevel)
     {
-        string first = GameFields(PlayThrough(mode, untilLevel, "a", "--deterministic"));
-        string second = GameFields(PlayThrough(mode, untilLevel, "b", "--deterministic"));
+        // Both at once: headless, they share nothing but the machine, and a busier machine must not part them either.
+        var runs = await Task.WhenAll(
+            Task.Run(() => PlayThrough(mode, untilLevel, "a", "--deterministic")),
+            Task.Run(() => PlayThrough(mode, untilLevel, "b", "--deterministic")));
+        string first = GameFields(runs[0]);
+        string second = GameFields(runs[1]);
 
         Assert.Contains("digest=\"", first);
         Assert.Contains($"level={untilLevel}", first);
@@ -92,7 +99,7 @@ public sealed class RecordingRunTests : IDisposable
                 break;
         }
 
-        var result = GameProcess.RunWithoutDisplay("--headless", "--replay", file);
+        var result = GameProcess.RunInProcess("--headless", "--replay", file);
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(expected, result.Errors);
