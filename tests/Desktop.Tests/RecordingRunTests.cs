@@ -79,7 +79,7 @@ public sealed class RecordingRunTests : IDisposable
     [InlineData("cut short", "is damaged")]
     [InlineData("another build", "needs the build that recorded it")]
     [InlineData("not a recording", "is not a Railblast recording")]
-    [InlineData("missing", "could not be read")]
+    [InlineData("missing", "cannot be read: it does not exist")]
     public void A_damaged_or_foreign_recording_is_refused_with_a_message(string kind, string expected)
     {
         string file = InFolder("bad.rbrec");
@@ -91,7 +91,7 @@ public sealed class RecordingRunTests : IDisposable
                 File.WriteAllBytes(file, bytes[..(bytes.Length * 3 / 5)]);
                 break;
             case "another build":
-                using (var writer = RecordingWriter.ToFile(new RecordingHeader { BuildVersion = "0.9-elsewhere", Mode = "Throw" }, file))
+                using (var writer = RecordingWriter.ToFile(new RecordingHeader { BuildVersion = "0.9-elsewhere", Mode = "Throw", ScreenWidth = 1280, ScreenHeight = 720 }, file))
                     writer.Finish("0000000000000000");
                 break;
             case "not a recording":
@@ -100,6 +100,54 @@ public sealed class RecordingRunTests : IDisposable
         }
 
         var result = GameProcess.RunInProcess("--headless", "--replay", file);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, result.Errors);
+        Assert.DoesNotContain("Exception", result.Errors);
+    }
+
+    /// <summary>A short recording of the throwing game whose frame 3 has <paramref name="step"/> as its time step.</summary>
+    static void WriteRecording(string file, float step = 1f / 60f)
+    {
+        var header = new RecordingHeader { BuildVersion = "0.9-elsewhere", Mode = "Throw", ScreenWidth = 1280, ScreenHeight = 720 };
+        using var writer = RecordingWriter.ToFile(header, file);
+        var held = new bool[FrameInput.Fingers];
+        for (int n = 0; n < 10; n++)
+            writer.Add(new FrameInput { DeltaSeconds = n == 3 ? step : 1f / 60f, ScreenWidth = 1280, ScreenHeight = 720 }, held);
+        writer.Finish("0000000000000000");
+    }
+
+    // Each of these once hung the game, filled its memory or read gigabytes; each is now refused at once.
+    [Theory]
+    [InlineData("/dev/zero", "/dev/zero cannot be read: it is a character device, not a regular file")]
+    [InlineData("/dev/urandom", "/dev/urandom cannot be read: it is a character device, not a regular file")]
+    [InlineData("fifo", "cannot be read: it is a FIFO, not a regular file")]
+    [InlineData("folder", "cannot be read: it is a folder, not a regular file")]
+    [InlineData("dangling link", "cannot be read: it is a dangling link (to ")]
+    [InlineData("a mountain after its end", "more data follows the closing record")]
+    [InlineData("too large", "cannot be read: it is 1536 MB, more than the 256 MB it may hold")]
+    [InlineData("NaN time step", "a time step of NaN s is not from 0 to 60 s")]
+    [InlineData("negative time step", "a time step of -1 s is not from 0 to 60 s")]
+    public void A_replay_of_what_is_not_a_sound_recording_is_refused_at_once(string kind, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string file = kind.StartsWith('/') ? kind : InFolder("hostile.rbrec");
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", file).WaitForExit(); break;
+            case "folder": Directory.CreateDirectory(file); break;
+            case "dangling link": File.CreateSymbolicLink(file, InFolder("gone.rbrec")); break;
+            case "a mountain after its end" or "too large":
+                WriteRecording(file);
+                // Sparse: the file claims its length without the disk holding it.
+                using (var stream = new FileStream(file, FileMode.Open))
+                    stream.SetLength(stream.Length + (kind == "too large" ? 1536L << 20 : 200L << 20));
+                break;
+            case "NaN time step": WriteRecording(file, float.NaN); break;
+            case "negative time step": WriteRecording(file, -1f); break;
+        }
+
+        var result = GameProcess.RunWithoutDisplay("--headless", "--replay", file);
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(expected, result.Errors);

@@ -86,8 +86,9 @@ public static class Runtime
     /// <summary>Runs one frame in the design's order, counting <paramref name="realDeltaSeconds"/> of real time.</summary>
     public static void RunFrame(float realDeltaSeconds)
     {
-        if (!float.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
-        realDeltaSeconds = InputTape.BeforeFrame(realDeltaSeconds);
+        realDeltaSeconds = InputTape.BeforeFrame(UsableStep(realDeltaSeconds));
+        // Checked again: a replay hands over its own step. A step that is not a number would stop every clock.
+        realDeltaSeconds = UsableStep(realDeltaSeconds);
         GameTime.FrameCount++;
         // A save that failed on the background writer is told on the game's thread, where the log lives.
         KeyValueStore.Current.DeliverReports();
@@ -109,6 +110,8 @@ public static class Runtime
         FrameEnded?.Invoke();
         Run.CountFrame();
     }
+
+    static float UsableStep(float seconds) => seconds >= 0f ? MathF.Min(seconds, FrameInput.MaxDeltaSeconds) : 0f;
 
     /// <summary>Called by the host when the game is closing.</summary>
     public static void Stop() => GameTime.IsPlaying = false;

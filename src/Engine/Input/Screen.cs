@@ -11,8 +11,8 @@ public static class Screen
 
     public static void SetSize(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        Width = Math.Clamp(width, 1, FrameInput.MaxScreenSide);
+        Height = Math.Clamp(height, 1, FrameInput.MaxScreenSide);
     }
 
     /// <summary>Turns pixels on this screen into pixels of the reference height.</summary>

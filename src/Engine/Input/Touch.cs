@@ -43,8 +43,11 @@ public static class Touch
     {
         if ((uint)index >= MaxFingers) return;
         reportedDown[index] = down;
-        reportedPosition[index] = screenPosition;
+        reportedPosition[index] = new Vec2(Coordinate(screenPosition.X), Coordinate(screenPosition.Y));
     }
+
+    // A position no screen has (a broken driver's NaN, a point a world away) is kept where a recording can hold it.
+    static float Coordinate(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, -FrameInput.MaxCoordinate, FrameInput.MaxCoordinate);
 
     /// <summary>What the host last reported for a finger: the state the coming frame will see.</summary>
     internal static void GetReport(int index, out Vec2 screenPosition, out bool down)

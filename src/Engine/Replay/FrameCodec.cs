@@ -70,12 +70,36 @@ static class FrameCodec
         {
             state.Command = HostCommand.None;
             if (runLeft > 0) runLeft--;
-            else ReadRecord(ref reader);
+            else ReadCheckedRecord(ref reader);
             frame.CopyFrom(state);
         }
 
-        /// <summary>True while a run of unchanged frames is not used up (a block must not end inside one).</summary>
-        public bool InRun => runLeft > 0;
+        /// <summary>
+        /// Reads and checks the next record without handing out its frames; gives how many frames it stands for (a
+        /// run of unchanged frames, many). Proving a block decodes then costs a step per record, not per frame.
+        /// </summary>
+        public int SkipRecord(ref ByteReader reader)
+        {
+            state.Command = HostCommand.None;
+            int frames = 1;
+            if (runLeft > 0) frames = runLeft;
+            else
+            {
+                ReadCheckedRecord(ref reader);
+                frames += runLeft;
+            }
+            runLeft = 0;
+            return frames;
+        }
+
+        // A frame no host of the game could have handed over (a time step that is not a number, a screen of no
+        // pixels) would stop the game's clocks or its maths: it is refused like damage.
+        void ReadCheckedRecord(ref ByteReader reader)
+        {
+            ReadRecord(ref reader);
+            if (FrameInput.Problem(state.DeltaSeconds, state.ScreenWidth, state.ScreenHeight, state.Position) is { } problem)
+                throw new FormatException(problem);
+        }
 
         void ReadRecord(ref ByteReader reader)
         {
@@ -103,8 +127,8 @@ static class FrameCodec
             }
             if ((tag & ScreenFlag) != 0)
             {
-                state.ScreenWidth = reader.Count(1 << 16);
-                state.ScreenHeight = reader.Count(1 << 16);
+                state.ScreenWidth = reader.Count(FrameInput.MaxScreenSide);
+                state.ScreenHeight = reader.Count(FrameInput.MaxScreenSide);
             }
             if ((tag & FingersFlag) != 0) ReadFingers(ref reader);
             if ((tag & ExtrasFlag) != 0) ReadExtras(ref reader);
@@ -143,7 +167,7 @@ static class FrameCodec
                 {
                     case PositionPixels:
                         var p = state.Position[i];
-                        state.Position[i] = new Vec2(p.X + reader.ZigzagInt(), p.Y + reader.ZigzagInt());
+                        state.Position[i] = new Vec2(p.X + (float)reader.Zigzag(), p.Y + (float)reader.Zigzag());
                         break;
                     case PositionExact:
                         state.Position[i] = new Vec2(reader.Float(), reader.Float());

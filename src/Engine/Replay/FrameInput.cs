@@ -9,6 +9,33 @@ public sealed class FrameInput
 {
     public const int Fingers = Touch.MaxFingers;
 
+    /// <summary>The longest time step a frame counts: a longer wait (the machine slept) counts as this.</summary>
+    public const float MaxDeltaSeconds = 60f;
+
+    /// <summary>The widest and tallest screen the game takes, in pixels.</summary>
+    public const int MaxScreenSide = 1 << 16;
+
+    /// <summary>How far from the screen's corner a finger may be reported, in pixels, either way.</summary>
+    public const float MaxCoordinate = 1 << 20;
+
+    /// <summary>What is wrong with a frame no host of this game could have handed over, or null.</summary>
+    public static string? Problem(float deltaSeconds, int screenWidth, int screenHeight, ReadOnlySpan<Vec2> positions)
+    {
+        if (!(deltaSeconds >= 0f && deltaSeconds <= MaxDeltaSeconds))
+            return $"a time step of {Text(deltaSeconds)} s is not from 0 to {MaxDeltaSeconds:0} s";
+        if (screenWidth is < 1 or > MaxScreenSide || screenHeight is < 1 or > MaxScreenSide)
+            return $"a screen of {screenWidth}x{screenHeight} pixels is not from 1 to {MaxScreenSide} pixels each way";
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            if (!(MathF.Abs(p.X) <= MaxCoordinate && MathF.Abs(p.Y) <= MaxCoordinate))
+                return $"finger {i} at ({Text(p.X)}, {Text(p.Y)}) is not within {MaxCoordinate:0} pixels of the screen";
+        }
+        return null;
+    }
+
+    static string Text(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public float DeltaSeconds { get; set; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }

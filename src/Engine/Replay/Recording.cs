@@ -50,56 +50,74 @@ public sealed class Recording
         return problem.Length == 0;
     }
 
-    /// <summary>Reads a recording file; null with <paramref name="error"/> saying what is wrong.</summary>
+    /// <summary>
+    /// Reads a recording file; null with <paramref name="error"/> saying what is wrong. The file must be a regular file
+    /// of at most <see cref="RecordingFormat.MaxFileBytes"/>, and it is read a record at a time: reading stops at the
+    /// first thing wrong, so a good recording followed by a mountain of bytes is refused as soon as its end is passed.
+    /// </summary>
     public static Recording? Load(string path, out string error)
     {
-        byte[] bytes;
-        try
+        var outcome = RegularFile.TryOpenRead(path, RecordingFormat.MaxFileBytes, out var stream, out string problem);
+        if (outcome != FileReadOutcome.Read)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"the recording {path} could not be read: {e.Message}";
+            error = $"the recording {path} cannot be read: {problem}";
             return null;
         }
-        var recording = Parse(bytes, out string problem);
-        error = recording == null ? $"the recording {path} {problem}" : "";
-        return recording;
+        using (stream)
+        {
+            Recording? recording;
+            try
+            {
+                recording = Read(new BufferedStream(stream!, 1 << 16), out problem);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                error = $"the recording {path} could not be read: {e.Message}";
+                return null;
+            }
+            error = recording == null ? $"the recording {path} {problem}" : "";
+            return recording;
+        }
     }
 
     /// <summary>Reads a recording from its bytes; null with <paramref name="problem"/> (to follow the file's name).</summary>
-    public static Recording? Parse(ReadOnlySpan<byte> bytes, out string problem)
+    public static Recording? Parse(byte[] bytes, out string problem) => Read(new MemoryStream(bytes, writable: false), out problem);
+
+    static Recording? Read(Stream input, out string problem)
     {
-        var reader = new ByteReader(bytes);
-        if (!bytes.StartsWith(RecordingFormat.Signature))
+        var source = new RecordSource(input);
+        Span<byte> signature = stackalloc byte[RecordingFormat.Signature.Length];
+        if (source.TryFill(signature) < signature.Length || !signature.SequenceEqual(RecordingFormat.Signature))
         {
             problem = "is not a Railblast recording";
             return null;
         }
-        reader.Bytes(RecordingFormat.Signature.Length);
         RecordingHeader header;
         try
         {
-            byte version = reader.Byte();
+            byte version = source.Byte();
             if (version != RecordingFormat.Version)
             {
                 problem = $"is in recording format {version}; this build reads format {RecordingFormat.Version} only";
                 return null;
             }
-            header = ReadHeader(ref reader);
+            header = ReadHeader(source);
         }
         catch (FormatException e)
         {
             problem = $"is damaged: its header {e.Message}";
             return null;
         }
-        return ReadFrames(ref reader, header, out problem);
+        return ReadFrames(source, header, out problem);
     }
 
-    static RecordingHeader ReadHeader(ref ByteReader reader)
+    static RecordingHeader ReadHeader(RecordSource source)
     {
-        int length = reader.Count(RecordingFormat.MaxHeaderBytes);
+        source.Begin();
+        int length = source.Count(RecordingFormat.MaxHeaderBytes);
+        source.Take(length + 4);
+        var reader = new ByteReader(source.Record);
+        reader.Count(RecordingFormat.MaxHeaderBytes);
         var head = reader.Bytes(length);
         if (reader.UInt32() != Crc32.Of(head)) throw new FormatException("does not match its checksum");
         var headReader = new ByteReader(head);
@@ -108,29 +126,31 @@ public sealed class Recording
         return header;
     }
 
-    static Recording? ReadFrames(ref ByteReader reader, RecordingHeader header, out string problem)
+    static Recording? ReadFrames(RecordSource source, RecordingHeader header, out string problem)
     {
         var payload = new ByteBuffer();
         var decoder = new FrameCodec.Decoder(header.ScreenWidth, header.ScreenHeight);
-        var frame = new FrameInput();
-        int total = 0, blockNumber = 0;
+        long total = 0;
+        int blockNumber = 0;
         string? endDigest = null;
         problem = "";
-        while (!reader.AtEnd)
+        while (true)
         {
-            int start = reader.Position;
-            blockNumber++;
+            source.Begin();
+            long start = source.Offset;
             try
             {
-                byte tag = reader.Byte();
+                if (!source.TryByte(out byte tag)) break;
+                blockNumber++;
                 if (tag == RecordingFormat.EndTag)
                 {
-                    endDigest = ReadEnd(ref reader, start, total);
-                    if (!reader.AtEnd) throw new FormatException("more data follows the closing record");
+                    endDigest = ReadEnd(source, total);
+                    if (source.TryByte(out _)) throw new FormatException("more data follows the closing record");
                     break;
                 }
                 if (tag != RecordingFormat.BlockTag) throw new FormatException($"an unknown record ({tag:x2}) begins there");
-                total += ReadBlock(ref reader, start, decoder, frame, payload);
+                total += ReadBlock(source, decoder, payload);
+                if (total > int.MaxValue) throw new FormatException($"the blocks hold more than the {int.MaxValue} frames a run can play");
             }
             catch (FormatException e)
             {
@@ -138,34 +158,43 @@ public sealed class Recording
                 return null;
             }
         }
-        return new Recording(header, payload.Span.ToArray(), total, endDigest);
+        return new Recording(header, payload.Span.ToArray(), (int)total, endDigest);
     }
 
     /// <summary>Checks one block and decodes its frames (to prove they decode); returns its frame count.</summary>
-    static int ReadBlock(ref ByteReader reader, int start, FrameCodec.Decoder decoder, FrameInput frame, ByteBuffer payload)
+    static int ReadBlock(RecordSource source, FrameCodec.Decoder decoder, ByteBuffer payload)
     {
-        int count = reader.Count(RecordingFormat.MaxBlockBytes);
-        int length = reader.Count(RecordingFormat.MaxBlockBytes);
+        int count = source.Count(RecordingFormat.MaxBlockBytes);
+        int length = source.Count(RecordingFormat.MaxBlockBytes);
         if (count == 0) throw new FormatException("a block holds no frames");
-        if (length > reader.Remaining) throw new FormatException("the file breaks off inside it (cut short?)");
+        source.Take(length + 4);
+        var reader = new ByteReader(source.Record);
+        reader.Byte();
+        reader.Count(RecordingFormat.MaxBlockBytes);
+        reader.Count(RecordingFormat.MaxBlockBytes);
         var bytes = reader.Bytes(length);
         int end = reader.Position;
-        if (reader.Remaining < 4) throw new FormatException("the file breaks off inside it (cut short?)");
         uint crc = reader.UInt32();
-        if (crc != Crc32.Of(reader.Slice(start, end - start))) throw new FormatException("it does not match its checksum");
+        if (crc != Crc32.Of(reader.Slice(0, end))) throw new FormatException("it does not match its checksum");
         var blockReader = new ByteReader(bytes);
-        for (int i = 0; i < count; i++) decoder.Next(ref blockReader, frame);
-        if (!blockReader.AtEnd || decoder.InRun) throw new FormatException("its frames do not fill it exactly");
+        long decoded = 0;
+        while (decoded < count && !blockReader.AtEnd) decoded += decoder.SkipRecord(ref blockReader);
+        if (decoded != count || !blockReader.AtEnd) throw new FormatException("its frames do not fill it exactly");
         payload.Bytes(bytes);
         return count;
     }
 
-    static string ReadEnd(ref ByteReader reader, int start, int total)
+    static string ReadEnd(RecordSource source, long total)
     {
+        source.Count(int.MaxValue);
+        int digestLength = source.Count(256);
+        source.Take(digestLength + 4);
+        var reader = new ByteReader(source.Record);
+        reader.Byte();
         int frames = reader.Count(int.MaxValue);
         string digest = reader.Text(256);
         int end = reader.Position;
-        if (reader.UInt32() != Crc32.Of(reader.Slice(start, end - start))) throw new FormatException("the closing record does not match its checksum");
+        if (reader.UInt32() != Crc32.Of(reader.Slice(0, end))) throw new FormatException("the closing record does not match its checksum");
         if (frames != total) throw new FormatException($"the closing record counts {frames} frames, the blocks hold {total}");
         return digest;
     }

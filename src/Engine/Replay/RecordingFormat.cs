@@ -22,4 +22,7 @@ static class RecordingFormat
 
     public const int MaxHeaderBytes = 1 << 22;
     public const int MaxBlockBytes = 1 << 20;
+
+    /// <summary>The largest recording read back: hours of play in the window take a few megabytes.</summary>
+    public const long MaxFileBytes = 256L << 20;
 }

@@ -83,7 +83,8 @@ public sealed class RecordingHeader
         string build = reader.Text(1024), mode = reader.Text(1024);
         int seed = reader.ZigzagInt(), level = reader.ZigzagInt(), until = reader.ZigzagInt();
         bool autoplay = reader.Byte() != 0;
-        int width = reader.Count(1 << 16), height = reader.Count(1 << 16);
+        int width = reader.Count(FrameInput.MaxScreenSide), height = reader.Count(FrameInput.MaxScreenSide);
+        if (width < 1 || height < 1) throw new FormatException($"names a screen of {width}x{height} pixels");
         float sensitivity = reader.Float();
         if (!(sensitivity > 0f && sensitivity <= MaxSteerSensitivity)) throw new FormatException($"the steering sensitivity {sensitivity} is out of range");
         int count = reader.Count(1 << 16);

@@ -89,7 +89,8 @@ public sealed class Onboarding : Component
         {
             while (!IsPlaying || IsMoving) yield return Wait.Frame;
             timer += GameTime.DeltaTime;
-            if (timer < inactivityTime)
+            // Written so that a timer that is not a number waits rather than loops in the same frame.
+            if (!(timer >= inactivityTime))
             {
                 yield return Wait.Frame;
                 continue;

@@ -96,4 +96,20 @@ public class FrameBookkeepingTests
         parent.LocalPosition = Vec3.UnitZ;
         Assert.Equal(new Vec3(0, 1, 0), child.Position);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(float.PositiveInfinity, FrameInput.MaxDeltaSeconds)]
+    [InlineData(1e9f, FrameInput.MaxDeltaSeconds)]
+    public void A_time_step_that_is_not_a_usable_length_never_reaches_the_game(float step, float counted)
+    {
+        Start(_ => { });
+        float before = GameTime.UnscaledTime;
+        Runtime.RunFrame(step);
+        Assert.Equal(counted, GameTime.UnscaledDeltaTime);
+        Assert.Equal(before + counted, GameTime.UnscaledTime);
+        Assert.True(float.IsFinite(GameTime.Time));
+    }
 }

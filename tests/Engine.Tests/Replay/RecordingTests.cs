@@ -163,6 +163,64 @@ public class RecordingTests
         Assert.Contains(expected, problem);
     }
 
+    // Frames no host of the game hands over: each would stop the game's clocks or its maths if it were played.
+    [Theory]
+    [InlineData("step", float.NaN, "time step of NaN s")]
+    [InlineData("step", float.PositiveInfinity, "time step of Infinity s")]
+    [InlineData("step", -0.016f, "time step of -0.016 s")]
+    [InlineData("step", 61f, "time step of 61 s")]
+    [InlineData("finger", float.NaN, "finger 0 at (NaN")]
+    [InlineData("finger", 1e30f, "finger 0 at (1E+30")]
+    [InlineData("screen", 0f, "a screen of 0x720 pixels")]
+    public void AFrameNoHostCouldHaveWrittenRefusesTheRecording(string field, float value, string expected)
+    {
+        var frames = Frames(50);
+        var bad = frames[30];
+        switch (field)
+        {
+            case "step": bad.DeltaSeconds = value; break;
+            case "finger": bad.Down[0] = true; bad.Position[0] = new Vec2(value, 10f); break;
+            default: bad.ScreenWidth = (int)value; break;
+        }
+
+        Assert.Null(Recording.Parse(Finished(frames), out string problem));
+        Assert.Contains("is damaged at byte", problem);
+        Assert.Contains(expected, problem);
+    }
+
+    [Fact]
+    public void AHeaderWithNoScreenIsRefused()
+    {
+        using var writer = Write(Frames(5), new RecordingHeader { BuildVersion = "1.0-test", Mode = "Throw", ScreenWidth = 0, ScreenHeight = 720 });
+        Assert.Null(Recording.Parse(writer.Snapshot("end"), out string problem));
+        Assert.Contains("its header names a screen of 0x720 pixels", problem);
+    }
+
+    [Fact]
+    public void MoreFramesThanARunCanPlayAreRefusedNotCountedBackwards()
+    {
+        // 2048 blocks of 2^20 unchanged frames, each block 8192 runs of 128 frames: 2^31 frames in 16 MB.
+        var file = new ByteBuffer();
+        var head = new ByteBuffer();
+        Header().Write(head);
+        file.Bytes(RecordingFormat.Signature);
+        file.Byte(RecordingFormat.Version);
+        file.Varint((ulong)head.Length);
+        file.Bytes(head.Span);
+        file.UInt32(Crc32.Of(head.Span));
+        var block = new ByteBuffer();
+        block.Byte(RecordingFormat.BlockTag);
+        block.Varint(1 << 20);
+        block.Varint(8192);
+        for (int i = 0; i < 8192; i++) block.Byte(0xFF);
+        block.UInt32(Crc32.Of(block.Span));
+        for (int i = 0; i < 2048; i++) file.Bytes(block.Span);
+
+        Assert.Null(Recording.Parse(file.Span.ToArray(), out string problem));
+        Assert.Contains("block 2048", problem);
+        Assert.Contains("more than the 2147483647 frames a run can play", problem);
+    }
+
     [Fact]
     public void ARecordingOfAnotherBuildIsRefusedByName()
     {
