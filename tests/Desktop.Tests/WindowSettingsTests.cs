@@ -1,4 +1,5 @@
 using Railblast.Desktop.Window;
+using Railblast.Engine.Tests.Storage;
 
 namespace Railblast.Desktop.Tests;
 
@@ -39,5 +40,32 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal(WindowSettings.Default, WindowSettings.Load(folder.FullName, out var problem));
         Assert.Contains(expected, problem);
         Assert.Contains(WindowSettings.FileName, problem);
+    }
+
+    // A FIFO here once kept the window from ever opening, and a link to /dev/zero ran it out of memory.
+    [Theory]
+    [MemberData(nameof(HostileFileKinds.Kinds), MemberType = typeof(HostileFileKinds))]
+    public void Whatever_is_in_the_files_place_the_window_opens_at_its_default_size_with_a_message(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = WindowSettings.PathIn(folder.FullName);
+        HostileFileKinds.Make(kind, path, "{\"width\": 1600, \"height\": 900, \"TEXT\": 1}", WindowSettings.MaxFileBytes);
+
+        Assert.Equal(WindowSettings.Default, WindowSettings.Load(folder.FullName, out var problem, keepAside: true));
+        Assert.StartsWith(path + " ", problem);
+        Assert.EndsWith("the window opens at its default size.", problem);
+
+        string? saved = new WindowSettings(1600, 900, null, null, false).Save(folder.FullName);
+        if (HostileFileKinds.IsNotAFile(kind))
+        {
+            Assert.Contains("neither read nor replaced", problem);
+            Assert.Contains("is not saved", saved);
+            Assert.Empty(Directory.GetFiles(folder.FullName, "window.json.broken-*"));
+            return;
+        }
+        Assert.Contains("kept as", problem);
+        Assert.Single(Directory.GetFiles(folder.FullName, "window.json.broken-*"));
+        Assert.Null(saved);
+        Assert.Equal(1600, WindowSettings.Load(folder.FullName, out _).Width);
     }
 }

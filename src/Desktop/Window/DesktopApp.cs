@@ -85,7 +85,12 @@ sealed class DesktopApp : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         if (!DisplayProbe.CanOpenWindow(out string problem)) return NoDisplay(problem);
         var flags = WindowFlags();
-        placement = new WindowPlacement(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder());
+        string dataFolder = settings.DataDir ?? FileKeyValueStore.DefaultDataFolder();
+        // The data folder's lock is taken here already (the store finds it held by this copy) so that a broken
+        // window.json is moved aside only by the copy that writes the folder. A replay holds no folder.
+        bool holdsFolder = settings.ReplayStore == null && Directory.Exists(dataFolder)
+                           && DataFolderLock.Acquire(dataFolder, out _) == DataFolderAccess.Held;
+        placement = new WindowPlacement(dataFolder, holdsFolder);
         // The window's set-up (X and GL, some 160 ms) and the first mode's start (the store and the first scene, up
         // to some 300 ms) need nothing of each other: the mode starts on a worker thread meanwhile, and nothing else
         // touches the engine until it is done. The font lookup (a process of its own) runs beside them too, and so

@@ -10,10 +10,11 @@ sealed class WindowPlacement
     readonly string folder;
     WindowSettings windowed;
 
-    public WindowPlacement(string folder)
+    /// <param name="holdsFolder">Whether this copy of the game holds the data folder (only it may move a broken file aside).</param>
+    public WindowPlacement(string folder, bool holdsFolder)
     {
         this.folder = folder;
-        windowed = WindowSettings.Load(folder, out var problem);
+        windowed = WindowSettings.Load(folder, out var problem, keepAside: holdsFolder);
         if (problem != null) Console.Error.WriteLine($"Railblast: {problem}");
     }
 

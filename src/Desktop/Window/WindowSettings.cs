@@ -4,38 +4,31 @@ namespace Railblast.Desktop.Window;
 
 /// <summary>
 /// Where the window was and how big, and whether it filled the screen, kept between runs in a small file next to
-/// the saved game (window.json). A missing file gives the defaults; a broken one is reported and the defaults are
-/// used, and the next save replaces it. Nothing here throws.
+/// the saved game (window.json). A missing file gives the defaults; a broken one is kept aside (by the copy that
+/// holds the data folder), reported, and the defaults are used; what is not a regular file there (a FIFO, a link to a
+/// device) is neither read nor replaced. Nothing here throws.
 /// </summary>
 sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool Fullscreen)
 {
     public const string FileName = "window.json";
     public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
 
+    /// <summary>The file is a few lines; anything much larger is not one the game wrote.</summary>
+    public const long MaxFileBytes = 64 << 10;
+
     public static WindowSettings Default { get; } = new(1280, 720, null, null, false);
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
-    /// <summary>The settings in <paramref name="folder"/>; <paramref name="problem"/> says why they could not be used.</summary>
-    public static WindowSettings Load(string folder, out string? problem)
+    /// <summary>
+    /// The settings in <paramref name="folder"/>; <paramref name="problem"/> says why they could not be used. With
+    /// <paramref name="keepAside"/> a broken file is moved aside rather than left for the next save to replace.
+    /// </summary>
+    public static WindowSettings Load(string folder, out string? problem, bool keepAside = false)
     {
-        problem = null;
-        var path = PathIn(folder);
-        string? reason;
-        WindowSettings? read;
-        try
-        {
-            if (!File.Exists(path)) return Default;
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            read = Read(document.RootElement, out reason);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException
-                                      or NotSupportedException)
-        {
-            (read, reason) = (null, e.Message);
-        }
-        if (read == null) problem = $"{path} could not be used ({reason}); the window opens at its default size.";
-        return read ?? Default;
+        var read = DataFile.ReadJson<WindowSettings>(PathIn(folder), MaxFileBytes, Read, keepAside);
+        problem = read.Problem == null ? null : $"{read.Problem}; the window opens at its default size.";
+        return read.Value ?? Default;
     }
 
     static WindowSettings? Read(JsonElement root, out string? problem)
@@ -74,6 +67,7 @@ sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool Fullscr
     {
         var path = PathIn(folder);
         var temp = path + ".tmp";
+        if (RegularFile.WriteProblem(path) is { } notAFile) return $"The window's place is not saved to {path}: {notAFile}.";
         try
         {
             Directory.CreateDirectory(folder);

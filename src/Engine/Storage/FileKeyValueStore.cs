@@ -17,8 +17,6 @@ public sealed class FileKeyValueStore : KeyValueStore
     /// <summary>The most a store file may hold: a bigger one is not read, and none is written.</summary>
     public const long MaxFileBytes = 8 << 20;
 
-    const string BrokenSuffix = ".broken-";
-
     readonly string folder;
     readonly string storePath;
     readonly StoreWriteBehind writer;
@@ -204,29 +202,17 @@ public sealed class FileKeyValueStore : KeyValueStore
             ReportOpeningProblem($"{problem}; {outcome}, and this copy leaves the file as it is.");
             return;
         }
-        try
-        {
-            var brokenPath = FreeBrokenPath();
-            File.Move(storePath, brokenPath, overwrite: false);
-            SetAsidePath = brokenPath;
-            ReportOpeningProblem($"{problem}. The file as it was is kept as {brokenPath}; {outcome}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (DataFile.KeepAside(storePath, out var brokenPath) is { } failed)
         {
             canWrite = false;
-            ReportOpeningProblem($"{problem}, and it could not be moved aside ({e.Message}); {outcome} and saves nothing this session.");
+            ReportOpeningProblem($"{problem}, and it could not be moved aside ({failed}); {outcome} and saves nothing this session.");
+            return;
         }
+        SetAsidePath = brokenPath;
+        ReportOpeningProblem($"{problem}. The file as it was is kept as {brokenPath}; {outcome}.");
     }
 
     static string Count(int n, string one, string many) => n == 1 ? $"1 {one}" : $"{n} {many}";
-
-    string FreeBrokenPath()
-    {
-        var stamped = storePath + BrokenSuffix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var candidate = stamped;
-        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = $"{stamped}-{n}";
-        return candidate;
-    }
 
     static string FullPathOrEmpty(string folder)
     {

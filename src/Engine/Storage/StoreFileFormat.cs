@@ -38,12 +38,12 @@ internal static class StoreFileFormat
         badEntries.Clear();
         try
         {
-            using var document = JsonDocument.Parse(WithoutByteOrderMark(text));
+            using var document = JsonDocument.Parse(DataFile.WithoutByteOrderMark(text));
             if (document.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var property in document.RootElement.EnumerateObject()) ReadProperty(property, entries, badEntries);
             return null;
         }
-        catch (Exception e) when (IsDecodingFailure(e))
+        catch (Exception e) when (DataFile.IsDecodingFailure(e))
         {
             entries.Clear();
             badEntries.Clear();
@@ -51,22 +51,11 @@ internal static class StoreFileFormat
         }
     }
 
-    /// <summary>
-    /// What reading JSON text throws besides <see cref="JsonException"/>: bytes that are not UTF-8 or an escape of a
-    /// lone surrogate (<c>\ud800</c>) are found only when a string is turned into .NET text.
-    /// </summary>
-    public static bool IsDecodingFailure(Exception e) =>
-        e is JsonException or InvalidOperationException or ArgumentException or DecoderFallbackException or FormatException;
-
-    /// <summary>An editor may begin a UTF-8 file with a byte-order mark; it is not part of the JSON.</summary>
-    public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] text) =>
-        text.AsSpan().StartsWith("\uFEFF"u8) ? text.AsMemory(3) : text;
-
     static void ReadProperty(JsonProperty property, Dictionary<string, StoredValue> entries, List<string> badEntries)
     {
         string name;
         try { name = property.Name; }
-        catch (Exception e) when (IsDecodingFailure(e))
+        catch (Exception e) when (DataFile.IsDecodingFailure(e))
         {
             badEntries.Add($"{NameAsWritten(property)} (its name is not valid UTF-8 text)");
             return;
@@ -75,7 +64,7 @@ internal static class StoreFileFormat
         StoredValue value;
         string why;
         try { read = TryReadEntry(property.Value, out value, out why); }
-        catch (Exception e) when (IsDecodingFailure(e))
+        catch (Exception e) when (DataFile.IsDecodingFailure(e))
         {
             (read, value, why) = (false, default, "its text is not valid UTF-8 text");
         }
