@@ -54,7 +54,7 @@ static class Program
         if (settings.ReplayStore is { } scratch) return HeadlessRun.Run(mode!, settings, scratch);
         mode ??= ModeCatalog.Showcase;
         var store = ModeStarter.OpenStore(settings, mode);
-        if (store.IsHeldByAnotherCopy)
+        if (store.WritesRefused)
         {
             Console.Error.WriteLine($"Railblast: {ExitCodes.DataFolderInUseMessage(store, "it does not run")}");
             return ExitCodes.DataFolderInUse;

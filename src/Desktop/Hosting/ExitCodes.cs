@@ -11,7 +11,7 @@ static class ExitCodes
     /// <summary>The command line could not be used: the usage is printed with what was wrong.</summary>
     public const int BadArguments = 2;
 
-    /// <summary>Another copy of the game holds the data folder; this one did not run, so it undid nothing.</summary>
+    /// <summary>Another copy of the game holds the data folder (or its lock cannot be taken); this one did not run, so it undid nothing.</summary>
     public const int DataFolderInUse = 3;
 
     /// <summary>No window could be opened: there is no display.</summary>
@@ -24,10 +24,16 @@ static class ExitCodes
         "Exit codes: 0 done; 1 failed (level not reached or not saved, screenshot not written); 2 bad arguments; " +
         "3 the data folder is in use by another copy; 4 no display; 5 a replay ended elsewhere than its recording.";
 
-    /// <summary>What a second copy says about the data folder the first one holds, and what it does about it.</summary>
+    /// <summary>
+    /// What a second copy says about the data folder the first one holds (or a copy whose lock cannot be taken), and
+    /// what it does about it.
+    /// </summary>
     public static string DataFolderInUseMessage(FileKeyValueStore store, string consequence)
     {
         string folder = Path.GetDirectoryName(store.StorePath) ?? store.StorePath;
+        if (!store.IsHeldByAnotherCopy)
+            return $"The data folder {folder} cannot be locked: {store.LockProblem}. This copy cannot tell whether " +
+                   $"another copy is writing it, so {consequence}. Mend the lock file, or give this copy its own folder with --data-dir.";
         return $"Another copy of Railblast is running with the data folder {folder}. This copy would undo its " +
                $"progress, so {consequence}. Close the other copy, or give this one its own folder with --data-dir.";
     }

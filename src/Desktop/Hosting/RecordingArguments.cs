@@ -12,6 +12,8 @@ static class RecordingArguments
     /// <summary>Hands --record to the game's options; gives an error text, or null when the combination makes sense.</summary>
     public static string? Settle(LaunchSettings settings)
     {
+        if (OutsideTheDataFolder(settings, "--record", settings.RecordFile) is { } recordInside) return recordInside;
+        if (OutsideTheDataFolder(settings, "--screenshot", settings.Screenshot) is { } shotInside) return shotInside;
         if (settings.RecordFile is { } file)
         {
             settings.Game = settings.Game with { Record = true, RecordFile = file };
@@ -22,6 +24,19 @@ static class RecordingArguments
         foreach (var name in SetByTheRecording)
             if (settings.Given.Contains(name)) return $"{name} cannot be used with --replay: the recording holds what its run had";
         return null;
+    }
+
+    /// <summary>
+    /// A file the command line asks to write must not be one of the data folder's: a recording written over the
+    /// store (or a link to it) would wipe the saved progress before the first save.
+    /// </summary>
+    static string? OutsideTheDataFolder(LaunchSettings settings, string option, string? file)
+    {
+        if (file == null) return null;
+        string folder = settings.DataDir ?? FileKeyValueStore.DefaultDataFolder();
+        return RegularFile.IsInside(file, folder)
+            ? $"{option}: {file} is inside the data folder {folder}, where it could overwrite saved progress; name a file elsewhere"
+            : null;
     }
 
     /// <summary>

@@ -3,8 +3,8 @@ using Railblast.Desktop.Rendering;
 namespace Railblast.Desktop.Menu;
 
 /// <summary>
-/// Shown over the game when another copy holds the data folder: it says so and offers to quit, or to play on
-/// without saving (this copy then never writes, so it cannot undo the other's progress).
+/// Shown over the game when another copy holds the data folder (or its lock cannot be taken): it says so and offers
+/// to quit, or to play on without saving (this copy then never writes, so it cannot undo the other's progress).
 /// </summary>
 sealed class DataFolderInUsePanel
 {
@@ -13,15 +13,15 @@ sealed class DataFolderInUsePanel
     readonly string[] lines;
     readonly PanelFocus focus = new();
 
-    public DataFolderInUsePanel(string folder)
+    readonly string title;
+
+    /// <param name="lockProblem">Why the folder's lock cannot be taken; null when another copy holds it.</param>
+    public DataFolderInUsePanel(string folder, string? lockProblem = null)
     {
-        lines = new[]
-        {
-            "Another copy of Railblast is using the data folder",
-            folder,
-            "Playing here too would undo its progress,",
-            "so this copy saves nothing.",
-        };
+        title = lockProblem == null ? "Railblast is already running" : "The data folder cannot be locked";
+        lines = lockProblem == null
+            ? new[] { "Another copy of Railblast is using the data folder", folder, "Playing here too would undo its progress,", "so this copy saves nothing." }
+            : new[] { lockProblem, folder, "Another copy could be writing it unseen,", "so this copy saves nothing." };
     }
 
     /// <summary>Draws the panel; answers the button clicked, or pressed with the keys or the pad.</summary>
@@ -34,7 +34,7 @@ sealed class DataFolderInUsePanel
         var panel = new Rectangle(w / 2f - 420 * scale, h / 2f - 210 * scale, 840 * scale, 420 * scale);
         Raylib.DrawRectangleRounded(panel, 0.08f, 8, new RlColor(250, 250, 255, 245));
         float centre = panel.X + panel.Width / 2;
-        Text.DrawCentred(fonts, "Railblast is already running", centre, panel.Y + 50 * scale, 40 * scale, panel.Width - 40 * scale,
+        Text.DrawCentred(fonts, title, centre, panel.Y + 50 * scale, 40 * scale, panel.Width - 40 * scale,
             new RlColor(40, 50, 80, 255));
         for (int i = 0; i < lines.Length; i++)
             Text.DrawCentred(fonts, lines[i], centre, panel.Y + (118 + i * 40) * scale, (i == 1 ? 22 : 26) * scale,

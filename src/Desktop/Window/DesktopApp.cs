@@ -176,7 +176,14 @@ sealed class DesktopApp : IDisposable
     {
         if (quitForOtherCopy || inUsePanel != null) return ExitCodes.DataFolderInUse;
         int code = Runtime.Run.ExitCode;
-        return code == ExitCodes.Done && screenshotWritten == false ? ExitCodes.Failed : code;
+        if (code != ExitCodes.Done) return code;
+        if (screenshotWritten == false) return ExitCodes.Failed;
+        if (store != null && RecordingSession.FileFailure(store) is { } failure)
+        {
+            Console.Error.WriteLine($"Railblast: {failure}.");
+            return ExitCodes.Failed;
+        }
+        return code;
     }
 
     void OpenStore()
@@ -189,10 +196,11 @@ sealed class DesktopApp : IDisposable
         }
         var file = StoreOf(current);
         store = file;
-        if (file.IsHeldByAnotherCopy)
+        if (file.WritesRefused)
         {
             Console.Error.WriteLine($"Railblast: {ExitCodes.DataFolderInUseMessage(file, "it saves nothing")}");
-            inUsePanel = new DataFolderInUsePanel(Path.GetDirectoryName(file.StorePath) ?? file.StorePath);
+            inUsePanel = new DataFolderInUsePanel(Path.GetDirectoryName(file.StorePath) ?? file.StorePath,
+                file.IsHeldByAnotherCopy ? null : file.LockProblem);
         }
     }
 
@@ -202,7 +210,7 @@ sealed class DesktopApp : IDisposable
         if (modeStores.TryGetValue(mode.StoreFileName, out var opened)) return opened;
         var file = ModeStarter.OpenStore(settings, mode);
         modeStores[mode.StoreFileName] = file;
-        if (!file.IsHeldByAnotherCopy && file.SetAsidePath is { } kept)
+        if (!file.WritesRefused && file.SetAsidePath is { } kept)
             notice.Show("Some saved progress could not be read.", $"The old file was kept as {kept}");
         return file;
     }
@@ -435,7 +443,7 @@ sealed class DesktopApp : IDisposable
         disposed = true;
         // Everything on the GPU and the sound device goes before the one close of the window.
         // Only the copy that holds the data folder writes to it, the window's place as much as the progress.
-        if (store is FileKeyValueStore { IsHeldByAnotherCopy: false }) placement?.Save();
+        if (store is FileKeyValueStore { WritesRefused: false }) placement?.Save();
         audio.Dispose();
         if (renderer != null) renderer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -99,6 +99,11 @@ public sealed class HeadlessHost
             Frames = Frames, WallSeconds = wall.Elapsed.TotalSeconds, Digest = RecordingSession.Finish(Store),
         };
         summary.ExitCode = mode.FinishHeadlessRun(run, summary);
+        if (summary.ExitCode == 0 && RecordingSession.FileFailure(Store) is { } failure)
+        {
+            StandardStreams.WriteProblem($"Railblast: the run played, but {failure}.");
+            summary.ExitCode = 1;
+        }
         summary.Add("frames", Frames);
         summary.Add("simSeconds", simSeconds);
         summary.Add("wallSeconds", summary.WallSeconds);

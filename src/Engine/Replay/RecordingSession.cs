@@ -35,15 +35,32 @@ public static class RecordingSession
     static RecordingWriter OpenWriter(RecordingHeader header, string? file)
     {
         if (file == null) return new RecordingWriter(header);
-        try
+        // A FIFO would block the first frame until something read it; a device or a folder is not a recording.
+        string? problem = RegularFile.WriteProblem(file);
+        if (problem == null)
         {
-            return RecordingWriter.ToFile(header, file);
+            try
+            {
+                return RecordingWriter.ToFile(header, file);
+            }
+            catch (Exception e) when (RegularFile.IsFileFailure(e))
+            {
+                problem = e.Message;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"The recording cannot be written to {file} ({e.Message}); it is kept in memory only.");
-            return new RecordingWriter(header);
-        }
+        Log.Error($"The recording cannot be written to {file} ({problem}); it is kept in memory only.");
+        return RecordingWriter.InMemoryOnly(header, file, problem);
+    }
+
+    /// <summary>
+    /// What went wrong with the files a run was asked to keep, or null: its recording not written, or a save of its
+    /// progress that failed. A run that otherwise did what was asked then fails.
+    /// </summary>
+    public static string? FileFailure(KeyValueStore store)
+    {
+        if (InputTape.Writer is { FileProblem: { } recording } writer)
+            return $"the recording {writer.FilePath} was not written whole ({recording})";
+        return store.SaveFailure is { } save ? $"progress was not saved ({save})" : null;
     }
 
     static void Perform(IGameMode mode, HostCommand command)

@@ -39,6 +39,13 @@ public sealed class RecordingWriter : IDisposable
 
     public RecordingHeader Header { get; }
     public string? FilePath { get; private init; }
+
+    /// <summary>Why the recording's file is not (or no longer) written, or null: a run that asked for it then fails.</summary>
+    public string? FileProblem { get; private set; }
+
+    /// <summary>A recording kept in memory only, because its file <paramref name="path"/> could not be opened.</summary>
+    public static RecordingWriter InMemoryOnly(RecordingHeader header, string path, string problem) =>
+        new(header) { FilePath = path, FileProblem = problem };
     public int Frames { get; private set; }
     public bool Finished { get; private set; }
 
@@ -114,6 +121,7 @@ public sealed class RecordingWriter : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             Log.Error($"The recording {FilePath ?? "file"} could not be written on ({e.Message}); it ends there.");
+            FileProblem = e.Message;
             CloseFile();
         }
     }

@@ -9,8 +9,14 @@ public enum DataFolderAccess
     /// <summary>Another running copy holds the lock: this one must not write, or the two undo each other's progress.</summary>
     HeldByAnotherCopy,
 
-    /// <summary>No lock file could be made (a read-only or missing folder): writes there fail and are reported anyway.</summary>
+    /// <summary>There is no usable data folder (not a path, or it cannot be made): writes fail and are reported anyway.</summary>
     Unavailable,
+
+    /// <summary>
+    /// The lock cannot be taken (a folder or a dangling link where the lock file goes, a read-only folder, no
+    /// permission): this copy cannot tell whether another one writes the folder, so it must not write either.
+    /// </summary>
+    LockNotTaken,
 }
 
 /// <summary>
@@ -34,6 +40,12 @@ public static class DataFolderLock
         lock (held)
         {
             if (held.ContainsKey(path)) return DataFolderAccess.Held;
+            // Opening a FIFO would block, and a folder or a device takes no lock that means anything.
+            if (RegularFile.WriteProblem(path) is { } notAFile)
+            {
+                problem = $"its lock file {path} cannot be taken: {notAFile}";
+                return DataFolderAccess.LockNotTaken;
+            }
             try
             {
                 // On Unix FileShare.None is an flock(LOCK_EX) that fails at once when another process holds it.
@@ -46,10 +58,10 @@ public static class DataFolderLock
                 problem = $"another copy of Railblast is running with the data folder {Path.GetDirectoryName(path)} (it holds {path})";
                 return DataFolderAccess.HeldByAnotherCopy;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e) when (RegularFile.IsFileFailure(e))
             {
-                problem = $"the data folder's lock file {path} could not be made: {e.Message}";
-                return DataFolderAccess.Unavailable;
+                problem = $"its lock file {path} cannot be taken: {e.Message}";
+                return DataFolderAccess.LockNotTaken;
             }
         }
     }

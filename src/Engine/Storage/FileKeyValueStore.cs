@@ -23,6 +23,8 @@ public sealed class FileKeyValueStore : KeyValueStore
     readonly ConcurrentQueue<LogLine> writerReports = new();
     bool canWrite = true;
     bool lastWriteFailed;
+    volatile string? saveFailure;
+    string? notWrittenReason;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the store file.</summary>
     internal Action? BeforeReplace;
@@ -53,6 +55,12 @@ public sealed class FileKeyValueStore : KeyValueStore
 
     public bool IsHeldByAnotherCopy => Access == DataFolderAccess.HeldByAnotherCopy;
 
+    /// <summary>Whether this copy must not write the folder: another copy holds it, or its lock cannot be taken.</summary>
+    public bool WritesRefused => Access is DataFolderAccess.HeldByAnotherCopy or DataFolderAccess.LockNotTaken;
+
+    /// <summary>Why the folder's lock was not this copy's (empty when it is).</summary>
+    public string LockProblem { get; private set; } = "";
+
     /// <summary>Where a file that could not be read (or not wholly) was kept this session, for the player to be told.</summary>
     public string? SetAsidePath { get; private set; }
 
@@ -71,7 +79,11 @@ public sealed class FileKeyValueStore : KeyValueStore
     {
         DeliverReports();
         if (canWrite) writer.Changed(entries);
+        // A copy that must not write (another copy holds the folder) was told so and chose to play on.
+        else if (!WritesRefused) saveFailure ??= notWrittenReason ?? "the store file is not written this session";
     }
+
+    public override string? SaveFailure => saveFailure;
 
     public override bool Flush()
     {
@@ -115,6 +127,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         }
         catch (Exception e)
         {
+            saveFailure ??= e.Message;
             // One line per run of failures: a game that saves often must not flood the log.
             if (!lastWriteFailed)
                 writerReports.Enqueue(new LogLine(LogLevel.Error, $"Could not save data to {storePath}: {e.Message} The value is kept for this session only."));
@@ -143,14 +156,16 @@ public sealed class FileKeyValueStore : KeyValueStore
             return DataFolderAccess.Unavailable;
         }
         var access = DataFolderLock.Acquire(folder, out var problem);
+        LockProblem = problem;
         switch (access)
         {
             case DataFolderAccess.HeldByAnotherCopy:
                 canWrite = false;
                 ReportOpeningProblem($"Saved data is not written: {problem}. This copy would undo that one's progress.");
                 break;
-            case DataFolderAccess.Unavailable:
-                // A folder that takes no lock file (read-only, full) takes no store either: the first write says so.
+            case DataFolderAccess.LockNotTaken:
+                canWrite = false;
+                ReportOpeningProblem($"Saved data is not written: the data folder {folder} is not locked ({problem}), so this copy cannot tell whether another one writes it.");
                 break;
             default:
                 // A temporary file left by a crash mid-write is incomplete by definition: the store file wins. Only the
@@ -170,11 +185,13 @@ public sealed class FileKeyValueStore : KeyValueStore
                 return;
             case FileReadOutcome.NotARegularFile:
                 canWrite = false;
+                notWrittenReason = $"{storePath} is not written: {problem}";
                 ReportOpeningProblem($"Saved data {storePath} is neither read nor replaced: {problem}. The game starts from defaults and saves nothing this session.");
                 return;
             case FileReadOutcome.Failed:
                 // The file may be fine; never overwrite what could not be read.
                 canWrite = false;
+                notWrittenReason = $"{storePath} could not be read: {problem}";
                 ReportOpeningProblem($"Could not read saved data {storePath}: {problem} Saved data is kept for this session only.");
                 return;
             case FileReadOutcome.TooLarge:
@@ -205,6 +222,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         if (DataFile.KeepAside(storePath, out var brokenPath) is { } failed)
         {
             canWrite = false;
+            notWrittenReason = $"{storePath} could not be moved aside ({failed})";
             ReportOpeningProblem($"{problem}, and it could not be moved aside ({failed}); {outcome} and saves nothing this session.");
             return;
         }

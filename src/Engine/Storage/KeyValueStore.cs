@@ -79,6 +79,9 @@ public abstract class KeyValueStore
     /// <summary>Logs what saving in the background reported since the last call; the engine calls it every frame.</summary>
     public virtual void DeliverReports() { }
 
+    /// <summary>Why a change of this run did not reach where the store keeps it (the first such reason), or null.</summary>
+    public virtual string? SaveFailure => null;
+
     /// <summary>The entries as they are saved now (a file store reads its file back), or null when nothing readable is saved.</summary>
     public virtual KeyValueStore? ReadSaved() => this;
 

@@ -99,6 +99,64 @@ public static class RegularFile
         return kind is MissingKind or RegularKind ? null : $"it is {kind}, not a regular file";
     }
 
+    /// <summary>
+    /// The path with every link and "." or ".." resolved, as far as it exists (a file not yet made keeps its name
+    /// under its resolved folder): two paths to one file give the same text.
+    /// </summary>
+    public static string RealPath(string path) => RealPath(path, linksLeft: 40);
+
+    static string RealPath(string path, int linksLeft)
+    {
+        string full = Path.GetFullPath(path);
+        if (OperatingSystem.IsWindows()) return full;
+        string? tail = null;
+        for (string? at = full; at != null; at = Path.GetDirectoryName(at))
+        {
+            string? resolved = LibcRealPath(at);
+            // A link to what does not exist yet leads where a write through it would go.
+            if (resolved == null && linksLeft > 0 && LinkTargetOf(at) is { } target)
+                resolved = RealPath(Path.Combine(Path.GetDirectoryName(at) ?? "/", target), linksLeft - 1);
+            if (resolved != null) return tail == null ? resolved : Path.Combine(resolved, tail);
+            string name = Path.GetFileName(at);
+            tail = tail == null ? name : Path.Combine(name, tail);
+        }
+        return full;
+    }
+
+    static string? LinkTargetOf(string path)
+    {
+        try { return new FileInfo(path).LinkTarget; }
+        catch (Exception e) when (IsFileFailure(e)) { return null; }
+    }
+
+    /// <summary>Whether <paramref name="path"/> lies inside <paramref name="folder"/> (at any depth), links resolved.</summary>
+    public static bool IsInside(string path, string folder)
+    {
+        string inner = RealPath(path), outer = RealPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return inner.StartsWith(outer, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+    }
+
+    static string? LibcRealPath(string path)
+    {
+        try
+        {
+            IntPtr resolved = realpath(AtomicFile.NulTerminated(path), IntPtr.Zero);
+            if (resolved == IntPtr.Zero) return null;
+            try { return Marshal.PtrToStringUTF8(resolved); }
+            finally { free(resolved); }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return Path.Exists(path) ? Path.GetFullPath(path) : null;
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern IntPtr realpath(byte[] path, IntPtr resolved);
+
+    [DllImport("libc")]
+    static extern void free(IntPtr pointer);
+
     /// <summary>What opening, reading or writing a file throws when the file system says no.</summary>
     public static bool IsFileFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

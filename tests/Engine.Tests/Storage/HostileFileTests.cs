@@ -44,6 +44,41 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal(kind is NotUtf8 or LoneSurrogate ? 6 : 0, reopened.GetInt("LEVEL"));
     }
 
+    // A folder where the lock file goes once let two copies write one data folder, and progress went down.
+    [Theory]
+    [MemberData(nameof(Kinds), MemberType = typeof(HostileFileKinds))]
+    public void ALockThatCannotBeTakenMeansThisCopyWritesNothing(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        folder.Write("{\"LEVEL\": {\"type\": \"int\", \"value\": 16}}");
+        string lockFile = Path.Combine(folder.Path, DataFolderLock.FileName);
+        Make(kind, lockFile, "TEXT", 1 << 20);
+
+        var store = new FileKeyValueStore(folder.Path);
+        KeyValueStore.Current = store;
+        store.SetInt("LEVEL", 11);
+
+        if (!IsNotAFile(kind))
+        {
+            // Whatever a regular lock file holds, it locks.
+            Assert.Equal(DataFolderAccess.Held, store.Access);
+            Assert.True(store.Flush());
+            return;
+        }
+        Assert.Equal(DataFolderAccess.LockNotTaken, store.Access);
+        Assert.True(store.WritesRefused);
+        Assert.False(store.Flush());
+        Assert.Contains(lockFile + " cannot be taken", store.LockProblem);
+        Assert.True(Log.Contains("Saved data is not written"));
+        Assert.Equal(16, new MemoryStoreOf(folder.StoreFile).Level);
+    }
+
+    /// <summary>The level as the store file on disk says, read without opening a store.</summary>
+    sealed class MemoryStoreOf(string path)
+    {
+        public int Level => JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("LEVEL").GetProperty("value").GetInt32();
+    }
+
     sealed record Place(int Width);
 
     static Place? ReadPlace(JsonElement root, out string? why)

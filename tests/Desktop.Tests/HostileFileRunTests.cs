@@ -1,0 +1,140 @@
+using Railblast.Engine;
+using Railblast.Engine.Tests.Storage;
+
+namespace Railblast.Desktop.Tests;
+
+/// <summary>
+/// The built game started headless with each hostile kind of file in the place of each file of its data folder:
+/// it never hangs or crashes, names the file and what is wrong with it, and never lowers the saved progress.
+/// </summary>
+public sealed class HostileFileRunTests : IDisposable
+{
+    readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("railblast-hostile-");
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    string Data => Path.Combine(folder.FullName, "data");
+
+    GameProcess.Result Run(string mode, params string[] more) => GameProcess.RunWithoutDisplay(new[]
+    {
+        "--headless", "--autoplay", "--mode", mode, "--max-frames", "60", "--data-dir", Data,
+    }.Concat(more).ToArray());
+
+    static string KindNamed(string kind) => kind switch
+    {
+        HostileFileKinds.Fifo => "a FIFO",
+        HostileFileKinds.Folder => "a folder",
+        HostileFileKinds.Dangling => "a dangling link",
+        _ => "a character device",
+    };
+
+    const string StoreText = "{\"NAME\": {\"type\": \"string\", \"value\": \"TEXT\"}}";
+
+    [Theory]
+    [MemberData(nameof(HostileFileKinds.Kinds), MemberType = typeof(HostileFileKinds))]
+    public void A_store_of_either_mode_is_named_and_the_game_plays(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var (mode, file) in new[] { ("throw", "store.json"), ("runner", "runner.json") })
+        {
+            string path = Path.Combine(Data, file);
+            HostileFileKinds.Make(kind, path, StoreText, FileKeyValueStore.MaxFileBytes);
+
+            var result = Run(mode);
+
+            Assert.True(result.ExitCode is 0 or 1, $"{mode}: exit {result.ExitCode}: {result.Errors}");
+            Assert.DoesNotContain("Exception", result.Errors);
+            Assert.Contains(path, result.Errors);
+            if (HostileFileKinds.IsNotAFile(kind))
+                Assert.Contains($"neither read nor replaced: it is {KindNamed(kind)}", result.Errors);
+            else
+                Assert.Contains("is kept as", result.Errors);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFileKinds.Kinds), MemberType = typeof(HostileFileKinds))]
+    public void A_lock_file_that_cannot_be_taken_refuses_the_run_and_nothing_is_written(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(Data);
+        string store = Path.Combine(Data, "store.json");
+        File.WriteAllText(store, "{\"LEVEL\": {\"type\": \"int\", \"value\": 16}}");
+        string lockFile = Path.Combine(Data, DataFolderLock.FileName);
+        HostileFileKinds.Make(kind, lockFile, "TEXT", 1 << 20);
+
+        var result = Run("throw", "--level", "1", "--max-frames", "3000");
+
+        Assert.DoesNotContain("Exception", result.Errors);
+        Assert.Contains("\"value\": 16", File.ReadAllText(store));
+        if (!HostileFileKinds.IsNotAFile(kind))
+        {
+            Assert.Equal(0, result.ExitCode);
+            return;
+        }
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains($"cannot be locked: its lock file {lockFile} cannot be taken: it is {KindNamed(kind)}", result.Errors);
+    }
+
+    [Theory]
+    [InlineData("runner.json")]
+    [InlineData("store.json")]
+    [InlineData("a link to store.json")]
+    [InlineData("recordings/run.rbrec")]
+    public void An_output_file_in_the_data_folder_is_refused_before_anything_is_written(string target)
+    {
+        Directory.CreateDirectory(Data);
+        string store = Path.Combine(Data, "runner.json");
+        File.WriteAllText(store, "{\"RUNNER_LEVEL\": {\"type\": \"int\", \"value\": 5}}");
+        string path = Path.Combine(Data, target);
+        if (target.StartsWith("a link", StringComparison.Ordinal))
+        {
+            path = Path.Combine(folder.FullName, "elsewhere.rbrec");
+            File.CreateSymbolicLink(path, Path.Combine(Data, "store.json"));
+        }
+
+        var record = Run("runner", "--record", path);
+        var shot = GameProcess.RunWithoutDisplay("--mode", "runner", "--frames", "5", "--screenshot", path, "--data-dir", Data);
+
+        Assert.Equal(2, record.ExitCode);
+        Assert.Contains($"--record: {path} is inside the data folder {Data}", record.Errors);
+        Assert.Equal(2, shot.ExitCode);
+        Assert.Contains($"--screenshot: {path} is inside the data folder", shot.Errors);
+        Assert.Contains("\"value\": 5", File.ReadAllText(store));
+        Assert.False(File.Exists(Path.Combine(Data, "store.json")));
+    }
+
+    // A recording that cannot be written used to end the run with exit 0; a FIFO with no reader blocked the first frame.
+    [Theory]
+    [InlineData("/dev/full", "it is a character device, not a regular file")]
+    [InlineData("a folder", "it is a folder, not a regular file")]
+    [InlineData("a FIFO", "it is a FIFO, not a regular file")]
+    [InlineData("/proc/version", "/proc/version")]
+    public void A_recording_that_cannot_be_written_fails_the_run(string target, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = target.StartsWith('/') ? target : Path.Combine(folder.FullName, "out.rbrec");
+        if (target == "a folder") Directory.CreateDirectory(path);
+        if (target == "a FIFO") System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+
+        var result = Run("throw", "--record", path);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(expected, result.Errors);
+        Assert.Contains($"the recording {path} was not written whole", result.Errors);
+        Assert.DoesNotContain("Exception", result.Errors);
+    }
+
+    [Fact]
+    public void A_run_without_a_level_to_reach_fails_when_its_progress_could_not_be_saved()
+    {
+        string store = Path.Combine(Data, "store.json");
+        Directory.CreateDirectory(store);
+
+        // Level 1 is won well within 3000 frames, and its save has nowhere to go.
+        var result = Run("throw", "--max-frames", "3000");
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"progress was not saved ({store} is not written: it is a folder, not a regular file)", result.Errors);
+    }
+}
