@@ -8,6 +8,9 @@ public sealed class LevelErrorScreen : Component
 
     public string message = "";
 
+    /// <summary>Raised when a level that could not be loaded comes up to be played.</summary>
+    public static event Action? Shown;
+
     const int MessageLineChars = 52;
     const int MessageMaxLines = 6;
 
@@ -21,6 +24,7 @@ public sealed class LevelErrorScreen : Component
 
     protected override void OnFirstFrame()
     {
+        Shown?.Invoke();
         var canvas = Ui.Canvas("Level Error", sortOrder: 20);
         var t = canvas.Transform;
         var dim = Ui.Image(t, "Dim", UiAnchor.Center, Vec2.Zero, Vec2.One, new Color(0.05f, 0.08f, 0.18f, 0.8f));

@@ -48,7 +48,16 @@ public static class ThrowLevelFiles
         string path = Path.Combine(Folder, name);
         if (!LevelFolder.TryReadText(Folder, name, MaxFileBytes, out string text, out string? error)) return new(null, error);
         if (lastRead.TryGetValue(path, out var last) && last.Text == text) return last.Result;
-        var result = ThrowLevelReader.Read(name, text, CombatTemplates.TargetNames.ToArray());
+        ThrowLevelResult result;
+        try
+        {
+            result = ThrowLevelReader.Read(name, text, CombatTemplates.TargetNames.ToArray());
+        }
+        catch (Exception e) when (DataFile.IsDecodingFailure(e))
+        {
+            // The file's text was checked when read; this is the last net, so a level never ends the game.
+            result = new(null, $"Level file {name}: its text cannot be read ({e.Message}).");
+        }
         lastRead[path] = (text, result);
         return result;
     }

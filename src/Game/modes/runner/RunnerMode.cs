@@ -36,9 +36,15 @@ public sealed class RunnerMode : IGameMode
         summary.Add("wins", monitor?.Wins ?? 0);
         summary.Add("losses", monitor?.Losses ?? 0);
         if (run.Request.UntilLevel is not { } until || saved >= until) return 0;
-        string why = monitor is { LevelBroken: true } ? "a level could not be loaded" :
-            $"the run ended at {run.FrameBudget} frames";
-        StandardStreams.WriteProblem($"Railblast: {why} before the runner's level {until} was saved; the saved level is {saved?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unreadable"}.");
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        // The reason the run really stopped, and after how many frames it really played.
+        string why = monitor is { LevelBroken: true } ? "a level could not be loaded (see above)"
+            : KeyValueStore.Current.SaveFailure is { } failure ? $"saving failed ({failure})"
+            : monitor is { UntilLevelReached: true } ? "the level was reached but its save could not be read back"
+            : run.Request.Replay != null ? "the replay ended"
+            : "the frame limit was reached (a larger --max-frames plays on)";
+        StandardStreams.WriteProblem(string.Create(c,
+            $"Railblast: the runner's level {until} was not saved after {summary.Frames} frames: {why}; the saved level is {saved?.ToString(c) ?? "unreadable"}."));
         return 1;
     }
 

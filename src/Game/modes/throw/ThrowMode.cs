@@ -51,19 +51,29 @@ public sealed class ThrowMode : IGameMode
         summary.Add("losses", monitor?.Losses ?? 0);
         summary.AddOrNull("money", saved?.GetInt(MoneyManager.MONEY_KEY, 0));
         summary.Add("targetsDestroyed", monitor?.TargetsDestroyed ?? 0);
-        return ExitCode(run, store, saved?.GetInt(GameManager.LEVEL, 1));
+        return ExitCode(run, store, saved?.GetInt(GameManager.LEVEL, 1), summary.Frames);
     }
 
-    static int ExitCode(RunControl run, KeyValueStore store, int? savedLevel)
+    static int ExitCode(RunControl run, KeyValueStore store, int? savedLevel, int frames)
     {
         if (run.Request.UntilLevel is not { } until || savedLevel >= until) return 0;
         string where = store is FileKeyValueStore file ? file.StorePath : "the store";
         string savedText = savedLevel is { } level ? $"the saved level is {level}" : "no saved level could be read back";
+        var c = CultureInfo.InvariantCulture;
+        // The reason the run really stopped: only a run stopped by its budget is told a larger one plays on.
         if (ThrowRunMonitor.Current?.UntilLevelReached == true)
-            StandardStreams.WriteProblem($"Railblast: level {until} was reached but not saved to {where}; {savedText}.");
+            StandardStreams.WriteProblem(store.SaveFailure is { } failure
+                ? $"Railblast: level {until} was reached but not saved to {where} ({failure}); {savedText}."
+                : $"Railblast: level {until} was reached but not saved to {where}; {savedText}.");
+        else if (ThrowRunMonitor.Current is { LevelBroken: true })
+            StandardStreams.WriteProblem(string.Create(c,
+                $"Railblast: a level could not be loaded (see above), so the run stopped after {frames} frames before level {until} was reached; {savedText}."));
+        else if (run.Request.Replay != null)
+            StandardStreams.WriteProblem(string.Create(c,
+                $"Railblast: the replay ended after {frames} frames before level {until} was reached; {savedText}."));
         else
-            StandardStreams.WriteProblem(string.Create(CultureInfo.InvariantCulture,
-                $"Railblast: stopped at the frame limit of {run.FrameBudget} frames ({run.FrameBudget / 3600.0:0.#} minutes " +
+            StandardStreams.WriteProblem(string.Create(c,
+                $"Railblast: stopped at the frame limit of {frames} frames ({frames / 3600.0:0.#} minutes " +
                 $"of game) before level {until} was reached; {savedText}. A larger --max-frames plays on."));
         return 1;
     }

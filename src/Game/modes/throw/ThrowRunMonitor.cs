@@ -6,6 +6,9 @@ public sealed class ThrowRunMonitor : RunMonitor<ThrowRunMonitor>
 {
     public int TargetsDestroyed { get; private set; }
 
+    /// <summary>The level being played could not be loaded: it stays put, so nothing can be played past it.</summary>
+    public bool LevelBroken { get; private set; }
+
     public static int SavedLevel => KeyValueStore.Current.GetInt(GameManager.LEVEL, 1);
 
     /// <summary>
@@ -22,6 +25,7 @@ public sealed class ThrowRunMonitor : RunMonitor<ThrowRunMonitor>
         GameManager.OnLevelWon += GameManager_OnLevelWon;
         GameManager.OnLevelLost += GameManager_OnLevelLost;
         GameManager.OnLevelAdvanced += GameManager_OnLevelAdvanced;
+        LevelErrorScreen.Shown += LevelErrorScreen_Shown;
     }
 
     protected override void OnDestroy()
@@ -30,6 +34,7 @@ public sealed class ThrowRunMonitor : RunMonitor<ThrowRunMonitor>
         GameManager.OnLevelWon -= GameManager_OnLevelWon;
         GameManager.OnLevelLost -= GameManager_OnLevelLost;
         GameManager.OnLevelAdvanced -= GameManager_OnLevelAdvanced;
+        LevelErrorScreen.Shown -= LevelErrorScreen_Shown;
         base.OnDestroy();
     }
 
@@ -40,4 +45,11 @@ public sealed class ThrowRunMonitor : RunMonitor<ThrowRunMonitor>
     void GameManager_OnLevelLost() => Losses++;
 
     void GameManager_OnLevelAdvanced(int level) => EndIfUntilLevelReached();
+
+    // A window keeps the error screen up for the player to read; a headless run would only spend its budget waiting.
+    void LevelErrorScreen_Shown()
+    {
+        LevelBroken = true;
+        if (Request.Headless) Runtime.Run.End(1, "a level could not be loaded");
+    }
 }

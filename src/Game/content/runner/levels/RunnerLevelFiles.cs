@@ -36,7 +36,16 @@ public static class RunnerLevelFiles
         if (!LevelFolder.TryReadText(Folder, name, MaxFileBytes, out string text, out string? error)) return new(null, error);
         if (!LevelFolder.TryReadText(Folder, RigFileName, MaxFileBytes, out string rig, out error)) return new(null, error);
         if (lastRead.TryGetValue(path, out var last) && last.Text == text && last.Rig == rig) return last.Result;
-        var result = RunnerLevelReader.Read(name, text, RigFileName, rig);
+        RunnerLevelResult result;
+        try
+        {
+            result = RunnerLevelReader.Read(name, text, RigFileName, rig);
+        }
+        catch (Exception e) when (DataFile.IsDecodingFailure(e))
+        {
+            // The files' text was checked when read; this is the last net, so a level never ends the game.
+            result = new(null, $"Level file {name} or {RigFileName}: its text cannot be read ({e.Message}).");
+        }
         lastRead[path] = (text, rig, result);
         return result;
     }
