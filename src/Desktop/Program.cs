@@ -7,6 +7,25 @@ static class Program
 {
     internal static int Main(string[] args)
     {
+        if (FileDescriptors.Shortage() is { } shortage)
+        {
+            Console.Error.WriteLine($"Railblast: {shortage}");
+            return ExitCodes.Failed;
+        }
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e) when (FileDescriptors.IsExhaustion(e))
+        {
+            Console.Error.WriteLine($"Railblast: the system ran out of file descriptors ({e.Message}). Close other programs " +
+                                    "or raise the limit (ulimit -n), and start the game again.");
+            return ExitCodes.Failed;
+        }
+    }
+
+    static int Run(string[] args)
+    {
         var settings = CommandLine.Parse(args, out string? error);
         if (settings == null)
         {
@@ -42,6 +61,14 @@ static class Program
                 Console.Error.WriteLine($"Railblast: {refused}");
                 return ExitCodes.BadArguments;
             }
+        }
+
+        var played = mode ?? (settings.Headless ? ModeCatalog.Showcase : null);
+        if (played != null && CommandLine.NotForMode(settings, played) is { } notForMode)
+        {
+            Console.Error.WriteLine($"Railblast: {notForMode}");
+            Console.Error.Write(CommandLine.Usage());
+            return CommandLine.UsageExitCode;
         }
 
         if (!settings.Headless)

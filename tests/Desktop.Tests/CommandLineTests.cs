@@ -33,6 +33,9 @@ public class CommandLineTests
     [InlineData("--seed cannot be used with --replay", "--replay", "a.rbrec", "--seed", "3")]
     [InlineData("--record cannot be used with --replay", "--record", "b.rbrec", "--replay", "a.rbrec")]
     [InlineData("does not exist", "--record", "/no/such/folder/a.rbrec")]
+    [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("--mode is given twice", "--mode=throw", "--mode", "runner")]
+    [InlineData("--headless is given twice", "--headless", "--headless")]
     public void Malformed_arguments_are_named_in_the_error(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -49,5 +52,18 @@ public class CommandLineTests
     {
         Assert.Equal(frames, ThrowMode.FrameBudget(until, start));
         Assert.Contains("default: 72000, plus 3600 for each level --until-level asks beyond the saved one", CommandLine.Usage());
+    }
+
+    [Theory]
+    [InlineData("showcase", "--until-level", "--until-level does not apply to the showcase")]
+    [InlineData("showcase", "--level", "--level does not apply to the showcase")]
+    [InlineData("throw", "--until-level", null)]
+    [InlineData("runner", "--level", null)]
+    public void An_option_the_mode_would_ignore_is_refused(string mode, string option, string? expected)
+    {
+        var settings = CommandLine.Parse(new[] { "--mode", mode, option, "2" }, out _)!;
+        var error = CommandLine.NotForMode(settings, ModeCatalog.Find(mode)!);
+        if (expected == null) Assert.Null(error);
+        else Assert.Contains(expected, error);
     }
 }

@@ -59,6 +59,10 @@ static class GameProcess
     public static Result RunWithStdout(string redirect, params string[] args) =>
         Run("sh", new[] { "-c", $"exec dotnet \"$@\" {redirect}", "sh", GameDll }.Concat(args), withDisplay: false);
 
+    /// <summary>Runs the game with no display, allowed to open only <paramref name="limit"/> file descriptors.</summary>
+    public static Result RunWithFileLimit(int limit, params string[] args) =>
+        Run("sh", new[] { "-c", $"ulimit -n {limit} && exec dotnet \"$@\"", "sh", GameDll }.Concat(args), withDisplay: false);
+
     /// <summary>Starts the game with no display and leaves it running; the caller ends it.</summary>
     public static Process Start(params string[] args)
     {

@@ -137,4 +137,15 @@ public sealed class HostileFileRunTests : IDisposable
         Assert.Equal(1, result.ExitCode);
         Assert.Contains($"progress was not saved ({store} is not written: it is a folder, not a regular file)", result.Errors);
     }
+
+    [Fact]
+    public void Too_few_free_file_descriptors_is_one_message_and_exit_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var result = GameProcess.RunWithFileLimit(64, "--headless", "--mode", "throw", "--data-dir", Data);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("file descriptors this process may open are free, and the game needs", result.Errors);
+        Assert.DoesNotContain("Exception", result.Errors);
+    }
 }

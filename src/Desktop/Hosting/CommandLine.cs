@@ -67,11 +67,25 @@ static class CommandLine
             }
             else if (inline != null) { error = $"{option.Name} takes no value"; return null; }
 
+            // Taking the last of two values would quietly drop what the first one asked for.
+            if (settings.Given.Contains(option.Name)) { error = $"{option.Name} is given twice; give it once"; return null; }
             error = option.Apply(settings, value);
             if (error != null) return null;
             settings.Given.Add(option.Name);
         }
         return Validate(settings, out error);
+    }
+
+    // What only a game mode acts on: the showcase has no levels and plays itself.
+    static readonly string[] GameModeOnly = { "--level", "--until-level", "--autoplay" };
+
+    /// <summary>An error when an option was given that <paramref name="mode"/> would ignore, or null.</summary>
+    public static string? NotForMode(LaunchSettings settings, IGameMode mode)
+    {
+        if (mode != ModeCatalog.Showcase) return null;
+        foreach (var name in GameModeOnly)
+            if (settings.Given.Contains(name)) return $"{name} does not apply to the showcase (it is for --mode {string.Join(" or --mode ", ModeCatalog.GameModes.Select(m => m.Name.ToLowerInvariant()))})";
+        return null;
     }
 
     static LaunchSettings? Validate(LaunchSettings settings, out string? error)

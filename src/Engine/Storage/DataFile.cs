@@ -104,7 +104,8 @@ public static class DataFile
         }
     }
 
-    static string FreeBrokenPath(string path)
+    /// <summary>A name beside <paramref name="path"/> that nothing has, for keeping a copy of it.</summary>
+    public static string FreeBrokenPath(string path)
     {
         var stamped = path + BrokenSuffix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var candidate = stamped;

@@ -85,6 +85,25 @@ public sealed class FileKeyValueStore : KeyValueStore
 
     public override string? SaveFailure => saveFailure;
 
+    bool copyKept;
+
+    private protected override string KeepCopy()
+    {
+        if (!canWrite || copyKept || RegularFile.KindOf(storePath) != "a regular file") return "";
+        copyKept = true;
+        try
+        {
+            string copy = DataFile.FreeBrokenPath(storePath);
+            File.Copy(storePath, copy, overwrite: false);
+            SetAsidePath ??= copy;
+            return $" The file as it was is kept as {copy}.";
+        }
+        catch (Exception e) when (RegularFile.IsFileFailure(e))
+        {
+            return $" A copy of the file could not be kept ({e.Message}).";
+        }
+    }
+
     public override bool Flush()
     {
         bool saved = canWrite && writer.Flush();

@@ -110,9 +110,15 @@ public abstract class KeyValueStore
         if (stored.Kind == kind) return true;
         // A value saved under another type reads as the default, but not in silence: once per key.
         if ((mismatchesReported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
-            Log.Error($"Saved value \"{key}\" is {Name(stored.Kind)} but is read as {Name(kind)}; the default is used.");
+            Log.Error($"Saved value \"{key}\" is {Name(stored.Kind)} but is read as {Name(kind)}; the default is used.{KeepCopy()}");
         return false;
     }
+
+    /// <summary>
+    /// The game will save the key under the type it reads, over the value it could not read: a store kept on disk
+    /// keeps a copy of its file first. Gives the sentence that says where, or "".
+    /// </summary>
+    private protected virtual string KeepCopy() => "";
 
     static string Name(StoredKind kind) => kind switch
     {

@@ -101,7 +101,12 @@ public sealed class UnreadableStoreTests : IDisposable
 
         var line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error).Text;
         Assert.Contains("\"LEVEL\" is a float but is read as an int", line);
-        Assert.Empty(folder.BrokenFiles());
+        // The game saves LEVEL as an int next, over the float: the file as it was is kept first.
+        var copy = Assert.Single(folder.BrokenFiles());
+        Assert.Contains("kept as " + copy, line);
+        store.SetInt("LEVEL", 2);
+        Assert.True(store.Flush());
+        Assert.Contains("\"float\"", File.ReadAllText(copy));
     }
 
     [Theory]
