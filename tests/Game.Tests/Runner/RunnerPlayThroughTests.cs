@@ -54,7 +54,8 @@ public class RunnerPlayThroughTests
 
     [Theory]
     [InlineData(", \"traps\": [ { \"kind\": \"block\", \"position\": [0, 0, 8], \"size\": [4, 1.4, 1] } ]", true)]
-    [InlineData(", \"platforms\": [ { \"position\": [0, 0, 3], \"size\": [4, 1, 12] } ]", false)]
+    // The track breaks off at z = 9; the finish stands on a ledge high above the far side, out of every jump's reach.
+    [InlineData(", \"platforms\": [ { \"position\": [0, 0, 3], \"size\": [4, 1, 12] }, { \"position\": [0, 30, 26], \"size\": [4, 1, 4] } ]", false)]
     public void A_trap_or_a_fall_shows_the_lose_panel_and_replay_plays_the_level_afresh(string change, bool trap)
     {
         string level = trap ? RunnerGame.StraightLevel(change) : RunnerGame.StraightLevel().Replace(

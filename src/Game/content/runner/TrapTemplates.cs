@@ -20,6 +20,38 @@ public static class TrapTemplates
         _ => new Vec3(7f, 0.6f, 0.3f),
     };
 
+    /// <summary>
+    /// How many parts <see cref="Build"/> makes for <paramref name="trap"/> (a spike or a stripe is one each): what a
+    /// trap costs every frame grows with it, so a level's traps are held to a total.
+    /// </summary>
+    public static int PartCount(TrapData trap)
+    {
+        var size = trap.Size;
+        static long Bands(float length) => Math.Max(1, (long)MathF.Round(length / 0.5f));
+        long parts = trap.Kind switch
+        {
+            TrapKind.Spikes => Math.Max(1, (long)MathF.Round(size.X / 0.4f)) * Math.Max(1, (long)MathF.Round(size.Z / 0.4f)) + 2,
+            TrapKind.Block => Bands(size.X) + 2,
+            TrapKind.Bar => Bands(size.X) + 4,
+            TrapKind.Hammer => Bands(size.Z * 1.3f) + 7,
+            _ => Bands(size.X * 0.92f) + 6,
+        };
+        return (int)Math.Min(parts, int.MaxValue);
+    }
+
+    /// <summary>How far from its position any part of <paramref name="trap"/> reaches, wherever its motion takes it.</summary>
+    public static float Reach(TrapData trap)
+    {
+        var size = trap.Size;
+        float reach = trap.Kind switch
+        {
+            TrapKind.Spikes or TrapKind.Block => MathF.Sqrt(size.X * size.X + size.Z * size.Z) / 2,
+            TrapKind.Hammer => MathF.Max(size.X / 2, size.Y),
+            _ => size.X / 2,
+        };
+        return trap.Motion.Kind == MotionKind.Slide ? reach + trap.Motion.Distance : reach;
+    }
+
     public static SceneObject Build(Transform parent, TrapData trap)
     {
         var root = new SceneObject(trap.Kind == TrapKind.Turntable ? trap.Name + " Table" : trap.Name, parent);

@@ -23,6 +23,27 @@ public static class RunnerLevelReader
     const int MaxTraps = 100;
     const int MaxHandOvers = 8;
 
+    /// <summary>
+    /// The most parts (spikes, stripes, posts) a level's traps may make in all: the shipped levels use under 150, and
+    /// a level at the limit still plays headless far faster than real time.
+    /// </summary>
+    public const int MaxTrapParts = 1500;
+
+    /// <summary>
+    /// The most pairs of traps whose reaches overlap: traps piled on one another cost every frame in proportion to
+    /// the pairs (a hundred on one spot made a frame two hundred times slower). The shipped levels have at most two.
+    /// </summary>
+    public const int MaxTrapOverlaps = 40;
+
+    /// <summary>
+    /// The most traps of a level that move: each moving one is carried through the physics every frame (the
+    /// shipped levels move at most eight; a hundred made a headless frame some twenty times slower).
+    /// </summary>
+    public const int MaxMovingTraps = 40;
+
+    /// <summary>How far beside the track's pieces the finish may stand and still be reached.</summary>
+    const float FinishMargin = 1f;
+
     static readonly string[] TrapKinds = { "spikes", "block", "bar", "hammer", "turntable" };
     static readonly string[] MotionTypes = { "slide", "spin", "swing" };
 
@@ -95,6 +116,8 @@ public static class RunnerLevelReader
         var handOvers = r.List(root, "", "handOvers", 0, MaxHandOvers, (e, p) => ReadHandOver(r, e, p), optional: true);
         var rig = RunnerRigReader.Read(r, r.Object(root, "", "rig"), "rig");
         CheckNames(r, traps, handOvers);
+        CheckCost(r, traps);
+        CheckFinishOnTrack(r, finish.Position, platforms, ramps, stairs);
         return new RunnerLevelData(name, theme, start, platforms, ramps, stairs, traps, finish, finishWidth, handOvers, rig);
     }
 
@@ -192,6 +215,62 @@ public static class RunnerLevelReader
         for (int i = 0; i < handOvers.Count; i++)
             if (!names.Contains(handOvers[i].ObjectName))
                 r.Fail($"handOvers[{i}].objectName", "the name of the runner or of a trap of this level", $"\"{handOvers[i].ObjectName}\"");
+    }
+
+    static void CheckCost(JsonFieldReader r, IReadOnlyList<TrapData> traps)
+    {
+        if (r.Failed) return;
+        long parts = traps.Sum(t => (long)TrapTemplates.PartCount(t));
+        if (parts > MaxTrapParts)
+        {
+            r.Fail("traps", $"traps of at most {MaxTrapParts} parts in all (a spike or a stripe is one; smaller or fewer traps)", $"{parts} parts");
+            return;
+        }
+        int moving = traps.Count(t => t.Motion.Kind != MotionKind.None);
+        if (moving > MaxMovingTraps)
+        {
+            r.Fail("traps", $"at most {MaxMovingTraps} traps with a motion (the others can stand still)", $"{moving}");
+            return;
+        }
+        int overlaps = 0;
+        for (int i = 0; i < traps.Count; i++)
+            for (int j = i + 1; j < traps.Count; j++)
+                if (Vec3.Distance(traps[i].Place.Position, traps[j].Place.Position) < TrapTemplates.Reach(traps[i]) + TrapTemplates.Reach(traps[j]))
+                    overlaps++;
+        if (overlaps > MaxTrapOverlaps)
+            r.Fail("traps", $"traps that reach into one another in at most {MaxTrapOverlaps} pairs (spread them along the track)", $"{overlaps} pairs");
+    }
+
+    /// <summary>A finish that no platform, ramp or stairs reaches can never be crossed: the level could not be won.</summary>
+    static void CheckFinishOnTrack(JsonFieldReader r, Vec3 finish, IReadOnlyList<PlatformData> platforms,
+        IReadOnlyList<RampData> ramps, IReadOnlyList<StairsData> stairs)
+    {
+        if (r.Failed) return;
+        foreach (var p in platforms)
+        {
+            var local = Local(finish, p.Position, p.Yaw);
+            if (MathF.Abs(local.X) <= p.Size.X / 2 + FinishMargin && MathF.Abs(local.Z) <= p.Size.Z / 2 + FinishMargin) return;
+        }
+        foreach (var ramp in ramps)
+            if (DistanceAlongGround(finish, ramp.From, ramp.To) <= ramp.Width / 2 + FinishMargin) return;
+        foreach (var s in stairs)
+        {
+            var local = Local(finish, s.Position, s.Yaw);
+            if (MathF.Abs(local.X) <= s.Width / 2 + FinishMargin && local.Z >= -FinishMargin && local.Z <= s.Steps * s.Depth + FinishMargin) return;
+        }
+        r.Fail("finish.position", "a point on the track (over a platform, a ramp or stairs)", $"[{finish.X:0.##}, {finish.Y:0.##}, {finish.Z:0.##}], off every piece");
+    }
+
+    static Vec3 Local(Vec3 point, Vec3 origin, float yaw) =>
+        Vec3.Transform(point - origin, System.Numerics.Quaternion.Inverse(GameMath.Euler(0f, yaw, 0f)));
+
+    static float DistanceAlongGround(Vec3 p, Vec3 from, Vec3 to)
+    {
+        var a = new System.Numerics.Vector2(from.X, from.Z);
+        var ab = new System.Numerics.Vector2(to.X, to.Z) - a;
+        var ap = new System.Numerics.Vector2(p.X, p.Z) - a;
+        float t = ab.LengthSquared() > 0f ? Math.Clamp(System.Numerics.Vector2.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return (ap - ab * t).Length();
     }
 
     static Vec3 Position(JsonFieldReader r, JsonElement e, string path, string name) => r.Vector(e, path, name, WorldMin, WorldMax);

@@ -31,7 +31,8 @@ public static class RunnerRigReader
         return new MovementSettings(
             ReadCheck(r, r.Object(e, path, "slopeCheck"), Join(path, "slopeCheck")),
             r.Bool(e, path, "doMove"),
-            r.Number(e, path, "runSpeed", min: -100f, max: 100f),
+            // A runner that never goes forward never reaches the finish.
+            r.Number(e, path, "runSpeed", min: 0.05f, max: 100f),
             r.Choice<MoveType>(e, path, "moveType"),
             r.Choice<AffectedAxis>(e, path, "moveAxis"),
             r.Bool(e, path, "invertMoveAxis", defaultValue: false),
