@@ -17,8 +17,8 @@ public sealed class HostileFileRunTests : IDisposable
 
     GameProcess.Result Run(string mode, params string[] more) => GameProcess.RunWithoutDisplay(new[]
     {
-        "--headless", "--autoplay", "--mode", mode, "--max-frames", "60", "--data-dir", Data,
-    }.Concat(more).ToArray());
+        "--headless", "--autoplay", "--mode", mode, "--data-dir", Data,
+    }.Concat(more.Contains("--max-frames") ? more : more.Concat(new[] { "--max-frames", "60" })).ToArray());
 
     static string KindNamed(string kind) => kind switch
     {

@@ -8,6 +8,8 @@ public sealed class LevelErrorScreen : Component
 
     public string message = "";
 
+    static LevelErrorScreen() => Runtime.RegisterReset(() => Shown = null);
+
     /// <summary>Raised when a level that could not be loaded comes up to be played.</summary>
     public static event Action? Shown;
 
