@@ -72,7 +72,8 @@ public class RunnerSoundTests
         string level = trap
             ? RunnerGame.StraightLevel(", \"traps\": [ { \"kind\": \"block\", \"position\": [0, 0, 8], \"size\": [4, 1.4, 1] } ]")
             : RunnerGame.StraightLevel().Replace("\"platforms\": [ { \"position\": [0, 0, 13.5], \"size\": [4, 1, 33] } ]",
-                "\"platforms\": [ { \"position\": [0, 0, 3], \"size\": [4, 1, 12] } ]");
+                // The track breaks off at z = 9; the finish stands on a ledge high above the far side, out of reach.
+                "\"platforms\": [ { \"position\": [0, 0, 3], \"size\": [4, 1, 12] }, { \"position\": [0, 30, 26], \"size\": [4, 1, 4] } ]");
         var game = new RunnerGame(new MemoryKeyValueStore(), levelsFolder: RunnerGame.LevelsWith((1, level)));
         var heard = new Heard();
         int hit = -1, jumped = -1;
