@@ -68,7 +68,7 @@ static class Program
         {
             Console.Error.WriteLine($"Railblast: {notForMode}");
             Console.Error.Write(CommandLine.Usage());
-            return CommandLine.UsageExitCode;
+            return ExitCodes.BadArguments;
         }
 
         if (!settings.Headless)
