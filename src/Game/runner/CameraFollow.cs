@@ -1,7 +1,7 @@
 /// <summary>
 /// Keeps the camera at a fixed world offset from the runner, smoothed by a critically damped spring, stepping it
-/// whenever the runner has moved. Its rotation is never changed. A runner that falls off is followed on the way
-/// down (most of the way it drops), so the fall stays in view until the lose panel.
+/// whenever the runner has moved. Its rotation is changed only for a runner that falls off: the camera then sinks
+/// half the way it drops and turns to watch it, so the fall stays in view until the lose panel.
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -13,7 +13,7 @@ public sealed class CameraFollow : Component
     public Vec3 speed;
 
     /// <summary>How much of a fall's drop the camera follows down.</summary>
-    public const float FallFollow = 0.8f;
+    public const float FallFollow = 0.5f;
 
     Vec3 followed;
     bool hasFollowed;
@@ -44,5 +44,7 @@ public sealed class CameraFollow : Component
         var goal = new Vec3(at.X, followed.Y + (at.Y - followed.Y) * FallFollow, at.Z) + offset;
         // A fall is quick: the camera keeps up more tightly than with the run.
         cam.Position = GameMath.SmoothDamp(cam.Position, goal, ref speed, MathF.Min(followSmoothing, 0.15f), GameTime.DeltaTime);
+        var watch = GameMath.LookRotation(at + Vec3.UnitY * 0.8f - cam.Position, Vec3.UnitY);
+        cam.Rotation = Quat.Slerp(cam.Rotation, watch, 1f - MathF.Exp(-GameTime.DeltaTime * 6f));
     }
 }

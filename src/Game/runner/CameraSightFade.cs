@@ -1,6 +1,7 @@
 /// <summary>
 /// Keeps the runner in sight: every frame, whatever of the level stands between the camera and the runner (a
-/// gantry's beam, a hammer, a post, the finish arch) is drawn see-through until the view is clear again.
+/// gantry's beam, a hammer, a post, the finish arch) is drawn see-through until the view is clear again. The track's
+/// own slabs are not faded.
 /// </summary>
 public sealed class CameraSightFade : Component
 {
@@ -25,7 +26,16 @@ public sealed class CameraSightFade : Component
         candidates.Clear();
         if (scope == null) return;
         scope.SceneObject.GetComponentsInChildren(candidates, includeInactive: true);
-        if (toFollow != null) candidates.RemoveAll(r => r.Transform.IsChildOf(toFollow));
+        // The track itself is left as it is: a see-through slab reads as a hole, and the runner only ever goes under
+        // one as it falls.
+        candidates.RemoveAll(r => toFollow != null && r.Transform.IsChildOf(toFollow) || IsGround(r.Transform));
+    }
+
+    static bool IsGround(Transform t)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at.SceneObject.Layer == RunnerLayers.Ground && at.SceneObject.GetComponent<Collider>() != null) return true;
+        return false;
     }
 
     protected override void OnLateFrame()
