@@ -13,7 +13,8 @@ public static class RunnerLevelBuilder
         var root = new SceneObject(LevelRootName);
         var top = RunnerMaterials.Top(level.Theme);
         foreach (var p in level.Platforms) TrackPieces.Platform(root.Transform, p.Position, p.Size, p.Yaw, top);
-        foreach (var r in level.Ramps) TrackPieces.Ramp(root.Transform, r.From, r.To, r.Width, top);
+        var rampTop = RunnerMaterials.RampTop(level.Theme);
+        foreach (var r in level.Ramps) TrackPieces.Ramp(root.Transform, r.From, r.To, r.Width, rampTop);
         foreach (var s in level.Stairs) TrackPieces.Stairs(root.Transform, s, top);
         foreach (var t in level.Traps) TrapTemplates.Build(root.Transform, t);
         FinishLine.Build(root.Transform, level.Finish, level.FinishWidth);

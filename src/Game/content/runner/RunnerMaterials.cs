@@ -5,18 +5,37 @@ public static class RunnerMaterials
     static Material? runnerShirt, runnerShorts;
     static readonly Dictionary<int, Material> tops = new();
 
-    /// <summary>Top colours of the platforms, one theme per level (cycled).</summary>
+    /// <summary>
+    /// Top colours of the platforms, one theme per level (cycled). None is a blue or a teal: the sea and the sky
+    /// behind the track are, and a track of their colour vanishes into them (the theme test measures it).
+    /// </summary>
     public static readonly Color[] TopColors =
     {
-        Color.FromHex("7CD65A"), Color.FromHex("FFB84D"), Color.FromHex("5EC8F2"), Color.FromHex("B38BFA"),
-        Color.FromHex("FF8FB1"), Color.FromHex("4FD1A5"),
+        Color.FromHex("7CD65A"), Color.FromHex("FFB84D"), Color.FromHex("F28C38"), Color.FromHex("B38BFA"),
+        Color.FromHex("FF8FB1"), Color.FromHex("D97AE0"),
     };
+
+    /// <summary>How much darker a ramp's top is than the platforms of its theme, so a slope reads as one at a glance.</summary>
+    public const float RampShade = 0.72f;
+
+    static readonly Dictionary<int, Material> rampTops = new();
 
     public static Material Top(int theme)
     {
         int index = ((theme % TopColors.Length) + TopColors.Length) % TopColors.Length;
         if (!tops.TryGetValue(index, out var material))
             tops[index] = material = new Material($"Platform top {index}", TopColors[index]);
+        return material;
+    }
+
+    public static Material RampTop(int theme)
+    {
+        int index = ((theme % TopColors.Length) + TopColors.Length) % TopColors.Length;
+        if (!rampTops.TryGetValue(index, out var material))
+        {
+            var c = TopColors[index];
+            rampTops[index] = material = new Material($"Ramp top {index}", new Color(c.R * RampShade, c.G * RampShade, c.B * RampShade, 1f));
+        }
         return material;
     }
 

@@ -1,0 +1,61 @@
+using Xunit.Abstractions;
+
+namespace Railblast.Game.Tests.Runner;
+
+/// <summary>
+/// The track stands out from what lies behind it (the sea far below) in every theme: both colours are lit as the
+/// game's lit shader lights an upward face in the runner's light, and compared as a CIE76 colour difference.
+/// </summary>
+public class TrackContrastTests(ITestOutputHelper output)
+{
+    /// <summary>A difference below some 25 reads as "nearly the same colour" at a glance.</summary>
+    const double MinimumDifference = 40;
+
+    [Fact]
+    public void Every_themes_platform_and_ramp_tops_differ_clearly_from_the_sea_behind_the_track()
+    {
+        var game = new RunnerGame(level: 1);
+        var light = Lighting.Active;
+        var sea = SceneObject.Find("Sea")!.GetComponent<MeshRenderer>()!.SharedMaterial;
+        var behind = Lit(sea.Color, sea.Emission, light);
+        var failures = new List<string>();
+        for (int theme = 0; theme < RunnerMaterials.TopColors.Length; theme++)
+        {
+            double top = DeltaE(Lit(RunnerMaterials.Top(theme).Color, 0f, light), behind);
+            double ramp = DeltaE(Lit(RunnerMaterials.RampTop(theme).Color, 0f, light), behind);
+            double apart = DeltaE(Lit(RunnerMaterials.Top(theme).Color, 0f, light), Lit(RunnerMaterials.RampTop(theme).Color, 0f, light));
+            output.WriteLine($"theme {theme}: platform top {top:0} from the sea, ramp top {ramp:0}, ramp from platform {apart:0}");
+            if (top < MinimumDifference) failures.Add($"theme {theme}'s platform top ({top:0})");
+            if (ramp < MinimumDifference) failures.Add($"theme {theme}'s ramp top ({ramp:0})");
+            if (apart < 10) failures.Add($"theme {theme}'s ramp against its platforms ({apart:0})");
+        }
+        Assert.True(failures.Count == 0, "too close to the sea behind the track: " + string.Join(", ", failures));
+    }
+
+    /// <summary>An upward face's colour as the lit shader gives it (ambient by the normal's height, the sun, emission).</summary>
+    static (double R, double G, double B) Lit(Color albedo, float emission, LightingSettings light)
+    {
+        float sun = MathF.Max(Vec3.Dot(Vec3.UnitY, -Vector3.Normalize(light.SunDirection)), 0f);
+        double Channel(float a, float sky, float sunColor) =>
+            Math.Clamp(a * ((sky + sunColor * light.SunIntensity * sun) * (1 - emission) + emission), 0, 1);
+        return (Channel(albedo.R, light.SkyAmbient.R, light.SunColor.R), Channel(albedo.G, light.SkyAmbient.G, light.SunColor.G),
+            Channel(albedo.B, light.SkyAmbient.B, light.SunColor.B));
+    }
+
+    static double DeltaE((double R, double G, double B) a, (double R, double G, double B) b)
+    {
+        var (l1, a1, b1) = Lab(a);
+        var (l2, a2, b2) = Lab(b);
+        return Math.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
+    }
+
+    static (double L, double A, double B) Lab((double R, double G, double B) c)
+    {
+        static double Linear(double u) => u <= 0.04045 ? u / 12.92 : Math.Pow((u + 0.055) / 1.055, 2.4);
+        static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116;
+        double r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
+        double x = (0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047, y = 0.2126 * r + 0.7152 * g + 0.0722 * b,
+            z = (0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883;
+        return (116 * F(y) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
+    }
+}
