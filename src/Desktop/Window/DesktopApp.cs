@@ -77,6 +77,7 @@ sealed class DesktopApp : IDisposable
         quit = true;
     }
 
+    /// <summary>The window's whole life: launch, one window frame after another until the run ends or the window closes, shut-down.</summary>
     public int Run()
     {
         // Asked to close by the system (a logout, a kill): end the frame and close properly, so the recording is
@@ -84,6 +85,20 @@ sealed class DesktopApp : IDisposable
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
         if (!DisplayProbe.CanOpenWindow(out string problem)) return NoDisplay(problem);
+        if (!Launch()) return NoDisplay("");
+        var clock = Stopwatch.StartNew();
+        for (int frame = 1; !quit && !Raylib.WindowShouldClose(); frame++)
+            if (!RunWindowFrame(clock, frame)) break;
+        ShutDown();
+        return ExitCode();
+    }
+
+    /// <summary>
+    /// Opens the window while the first mode starts, then the renderer; false when no window could be opened (nothing
+    /// else of raylib may be called then).
+    /// </summary>
+    bool Launch()
+    {
         var flags = WindowFlags();
         string dataFolder = settings.DataDir ?? FileKeyValueStore.DefaultDataFolder();
         // The data folder's lock is taken here already (the store finds it held by this copy) so that a broken
@@ -103,59 +118,84 @@ sealed class DesktopApp : IDisposable
         bool opened = OpenWindow(flags);
         starting.GetAwaiter().GetResult();
         audioOpening.GetAwaiter().GetResult();
-        if (!opened) return NoDisplay("");
+        if (!opened) return false;
         if (settings.Game.Replay is { } replay) Raylib.SetWindowSize(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
         renderer = new Renderer(fontFile.GetAwaiter().GetResult());
         TakeInputAfresh();
+        return true;
+    }
 
-        var clock = Stopwatch.StartNew();
-        int frame = 0;
-        while (!quit)
+    /// <summary>One frame of the window (the first is 1): input, the game's frame, drawing, pacing; false when it was the last.</summary>
+    bool RunWindowFrame(Stopwatch clock, int frame)
+    {
+        double frameStart = clock.Elapsed.TotalSeconds;
+        float realDt = recording.Step(frameStart);
+        TakeFrameInput();
+        StepGame(frame == 1 || settings.FixedStep ? HeadlessHost.DefaultFrameSeconds : realDt, realDt);
+        // A replay that is over stays on screen until the window is closed.
+        bool last = settings.Frames is { } n && frame >= n || settings.Game.Replay == null && Runtime.Run.IsOver;
+        Draw(realDt, last);
+        if (frame == 1) NoteFirstFrame();
+        DebugDraw.RemoveExpired();
+        PaceFrame(clock, frameStart);
+        if (last) return false;
+        if (requestedMode != null) { current = requestedMode; requestedMode = null; StartCurrent(); }
+        return true;
+    }
+
+    void TakeFrameInput()
+    {
+        input.NextFrame();
+        HandleKeys();
+        ApplyVSync();
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// The engine's frame of <paramref name="stepSeconds"/>, unless the game is paused, waits on the data-folder
+    /// question or a replay is over; then the sound.
+    /// </summary>
+    void StepGame(float stepSeconds, float realDt)
+    {
+        if (!paused && inUsePanel == null && !recording.ReplayOver)
         {
-            if (Raylib.WindowShouldClose()) break;
-            double frameStart = clock.Elapsed.TotalSeconds;
-            float realDt = recording.Step(frameStart);
-
-            input.NextFrame();
-            HandleKeys();
-            ApplyVSync();
-            Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (!paused && inUsePanel == null && !recording.ReplayOver)
-            {
-                if (!recording.Replaying) input.Report(Raylib.IsWindowFocused());
-                Runtime.RunFrame(frame == 0 || settings.FixedStep ? HeadlessHost.DefaultFrameSeconds : realDt);
-            }
-            // While paused the engine's clock stands still, but the menus' clicks still play out.
-            else AudioPlayback.Advance(realDt);
-            if (recording.ReplayOver) recording.NoteReplayOver(store);
-            audio.Sync();
-
-            frame++;
-            // A replay that is over stays on screen until the window is closed.
-            bool last_ = settings.Frames is { } n && frame >= n || settings.Game.Replay == null && Runtime.Run.IsOver;
-            // The overlay shows the components' gizmos with the debug shapes of this frame.
-            if (debugOverlay) Gizmos.DrawAll();
-            Raylib.BeginDrawing();
-            renderer.Draw(debugOverlay);
-            if (inUsePanel != null) HandleInUsePanel();
-            else if (settingsPanel != null) HandleSettingsPanel();
-            else if (paused) HandlePausePanel();
-            recording.Draw(renderer.Ui.Fonts);
-            notice.Draw(renderer.Ui.Fonts, realDt);
-            if (last_ && settings.Screenshot != null) screenshotWritten = Screenshot.Capture(settings.Screenshot);
-            Raylib.EndDrawing();
-            // Ending the drawing polls the window too; take its keys before the next poll clears them.
-            input.Poll();
-            if (frame == 1) NoteFirstFrame();
-            DebugDraw.RemoveExpired();
-
-            double workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
-            FramePacer.WaitForNextFrame(clock, frameStart, refreshRate, Pace, PollInput);
-            stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, workMs);
-            if (last_) break;
-            if (requestedMode != null) { current = requestedMode; requestedMode = null; StartCurrent(); }
+            if (!recording.Replaying) input.Report(Raylib.IsWindowFocused());
+            Runtime.RunFrame(stepSeconds);
         }
+        // While paused the engine's clock stands still, but the menus' clicks still play out.
+        else AudioPlayback.Advance(realDt);
+        if (recording.ReplayOver) recording.NoteReplayOver(store);
+        audio.Sync();
+    }
 
+    /// <summary>The scene, the panel over it, the notices; the last frame is also the screenshot.</summary>
+    void Draw(float realDt, bool last)
+    {
+        // The overlay shows the components' gizmos with the debug shapes of this frame.
+        if (debugOverlay) Gizmos.DrawAll();
+        Raylib.BeginDrawing();
+        renderer.Draw(debugOverlay);
+        if (inUsePanel != null) HandleInUsePanel();
+        else if (settingsPanel != null) HandleSettingsPanel();
+        else if (paused) HandlePausePanel();
+        recording.Draw(renderer.Ui.Fonts);
+        notice.Draw(renderer.Ui.Fonts, realDt);
+        if (last && settings.Screenshot != null) screenshotWritten = Screenshot.Capture(settings.Screenshot);
+        Raylib.EndDrawing();
+        // Ending the drawing polls the window too; take its keys before the next poll clears them.
+        input.Poll();
+    }
+
+    void PaceFrame(Stopwatch clock, double frameStart)
+    {
+        double workMs = (clock.Elapsed.TotalSeconds - frameStart) * 1000.0;
+        FramePacer.WaitForNextFrame(clock, frameStart, refreshRate, Pace, PollInput);
+        stats.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, workMs);
+    }
+
+    /// <summary>The run ends (if nothing ended it before), the recording is closed, every store saved, the window closed.</summary>
+    void ShutDown()
+    {
         if (settings.Screenshot != null && screenshotWritten == null) screenshotWritten = CaptureOnExit();
         Runtime.Run.End(ExitCodes.Done, "the window was closed");
         Runtime.Stop();
@@ -169,7 +209,6 @@ sealed class DesktopApp : IDisposable
             Console.WriteLine(FirstFrameLine());
         }
         Dispose();
-        return ExitCode();
     }
 
     int ExitCode()
