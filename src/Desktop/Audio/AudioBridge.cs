@@ -36,6 +36,9 @@ sealed class AudioBridge : IDisposable
         }
         MasterLimiter.Attach(44100);
         music = new MusicStream();
+        // The clips are made on first use; making them all on a worker now spares the first blast or jingle's frame
+        // the 25 ms or so it takes.
+        _ = Task.Run(ClipSynth.MakeAll);
     }
 
     /// <summary>Once per frame: starts new voices, follows their volume, pan and rate, stops ended ones.</summary>

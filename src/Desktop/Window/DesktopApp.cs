@@ -362,10 +362,15 @@ sealed class DesktopApp : IDisposable
         if (!paused) SetPaused(true);
     }
 
+    /// <summary>The host's panels click like the game's buttons, on the interface's channel, so a pause does not hold it.</summary>
+    static void PlayClick() => AudioPlayback.PlayOneShot(ClipSynth.Click, 0.6f, channel: AudioChannel.Interface);
+
     void HandleSettingsPanel()
     {
         var menu = settingsPanel!.Menu;
-        switch (settingsPanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed, input.BackPressed))
+        var outcome = settingsPanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed, input.BackPressed);
+        if (outcome != SettingsMenu.Outcome.None) PlayClick();
+        switch (outcome)
         {
             case SettingsMenu.Outcome.Changed: SaveSettings(); break;
             case SettingsMenu.Outcome.ToggleFullscreen: placement.ToggleFullscreen(); break;
@@ -440,7 +445,7 @@ sealed class DesktopApp : IDisposable
         // A replay plays what its recording holds: no restart or other mode of its own, as over the start menu.
         bool onlyResumeOrQuit = current is StartMenu || settings.Game.Replay != null;
         var choice = pausePanel.DrawAndPick(renderer.Ui.Fonts, input.Clicked, input.Pressed, overMenu: onlyResumeOrQuit);
-        if (choice != PausePanel.Choice.None) AudioPlayback.PlayOneShot(ClipSynth.Click, 0.6f, channel: AudioChannel.Interface);
+        if (choice != PausePanel.Choice.None) PlayClick();
         switch (choice)
         {
             case PausePanel.Choice.Resume: SetPaused(false); break;

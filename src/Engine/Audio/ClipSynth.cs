@@ -35,6 +35,19 @@ public static class ClipSynth
     /// <summary>A spinning bar's hum: loops without a seam (every partial fits the second a whole number of times).</summary>
     public static AudioClip SpinnerHum { get; } = Lazy("Spinner hum", 1f, MakeHum);
 
+    /// <summary>Every clip of the game's.</summary>
+    public static IReadOnlyList<AudioClip> All { get; } = new[]
+    {
+        WinJingle, Explosion, CoinPickup, ThrowWhoosh, Thud, Click, SuccessTone, FailureTone, StartTap, Footstep, FootstepOther,
+        ClimbHop, JumpStart, Landing, TrapHit, FallWhoosh, FallThud, ConfettiPop, LoseSting, HammerSwing, DoorClunk, SpinnerHum,
+    };
+
+    /// <summary>Makes every clip's samples now (a host with a sound device does it on a worker at start).</summary>
+    public static void MakeAll()
+    {
+        foreach (var clip in All) _ = clip.Samples;
+    }
+
     /// <summary>A plain sine tone of a frequency and length, faded at both ends.</summary>
     public static AudioClip Tone(string name, float frequency, float seconds, float volume = 0.5f)
     {

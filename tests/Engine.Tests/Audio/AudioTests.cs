@@ -42,11 +42,7 @@ public class AudioTests
     public void The_win_jingle_lasts_about_five_seconds_and_every_clip_is_in_range()
     {
         Assert.InRange(ClipSynth.WinJingle.Length, 4.8f, 5.2f);
-        foreach (var clip in new[] { ClipSynth.WinJingle, ClipSynth.Explosion, ClipSynth.CoinPickup, ClipSynth.ThrowWhoosh,
-                     ClipSynth.Thud, ClipSynth.Click, ClipSynth.SuccessTone, ClipSynth.FailureTone, ClipSynth.StartTap,
-                     ClipSynth.Footstep, ClipSynth.FootstepOther, ClipSynth.ClimbHop, ClipSynth.JumpStart, ClipSynth.Landing,
-                     ClipSynth.TrapHit, ClipSynth.FallWhoosh, ClipSynth.FallThud, ClipSynth.ConfettiPop, ClipSynth.LoseSting,
-                     ClipSynth.HammerSwing, ClipSynth.DoorClunk, ClipSynth.SpinnerHum })
+        foreach (var clip in ClipSynth.All)
         {
             Assert.True(clip.Length > 0.03f, clip.Name);
             Assert.Equal(clip.Length, clip.Samples.Length / (float)clip.SampleRate, 4);
