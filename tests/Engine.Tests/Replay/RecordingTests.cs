@@ -143,6 +143,7 @@ public class RecordingTests
     [InlineData("data after the end", "follows the closing record")]
     [InlineData("another file", "not a Railblast recording")]
     [InlineData("a newer format", "format 9")]
+    [InlineData("the format before keys and pads", "is in recording format 1; this build reads format 2 only")]
     [InlineData("empty", "not a Railblast recording")]
     public void ADamagedOrForeignRecordingIsRefused(string damage, string expected)
     {
@@ -156,6 +157,7 @@ public class RecordingTests
             case "data after the end": bytes.Add(0); break;
             case "another file": bytes = "{\"LEVEL\":{\"type\":\"int\",\"value\":3}}"u8.ToArray().ToList(); break;
             case "a newer format": bytes[RecordingFormat.Signature.Length] = 9; break;
+            case "the format before keys and pads": bytes[RecordingFormat.Signature.Length] = 1; break;
             case "empty": bytes.Clear(); break;
         }
 
