@@ -148,4 +148,17 @@ public sealed class HostileFileRunTests : IDisposable
         Assert.Contains("file descriptors this process may open are free, and the game needs", result.Errors);
         Assert.DoesNotContain("Exception", result.Errors);
     }
+
+    [Fact]
+    public void A_screenshot_into_a_fifo_fails_the_run_without_waiting_for_a_reader()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = Path.Combine(folder.FullName, "shot.png");
+        System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+
+        var result = GameProcess.RunWindowed("--mode", "showcase", "--frames", "5", "--screenshot", path, "--data-dir", Data);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"Could not write the screenshot to {path}: it is a FIFO, not a regular file", result.Errors);
+    }
 }

@@ -5,6 +5,12 @@ static class Screenshot
 {
     public static bool Capture(string path)
     {
+        // raylib would open a FIFO and wait there for a reader, with the window frozen.
+        if (RegularFile.WriteProblem(path) is { } notAFile)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot to {path}: {notAFile}.");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
