@@ -21,7 +21,7 @@ sealed class DataFolderInUsePanel
         title = lockProblem == null ? "Railblast is already running" : "The data folder cannot be locked";
         lines = lockProblem == null
             ? new[] { "Another copy of Railblast is using the data folder", folder, "Playing here too would undo its progress,", "so this copy saves nothing." }
-            : new[] { lockProblem, folder, "Another copy could be writing it unseen,", "so this copy saves nothing." };
+            : new[] { char.ToUpperInvariant(lockProblem[0]) + lockProblem[1..], folder, "Another copy could be writing it unseen,", "so this copy saves nothing." };
     }
 
     /// <summary>Draws the panel; answers the button clicked, or pressed with the keys or the pad.</summary>

@@ -347,7 +347,7 @@ sealed class DesktopApp : IDisposable
     {
         if (settings.ReplayStore != null) return;
         settingsStore = new FileKeyValueStore(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder(), PlayerSettings.FileName);
-        if (!settingsStore.IsHeldByAnotherCopy && settingsStore.SetAsidePath is { } kept)
+        if (!settingsStore.WritesRefused && settingsStore.SetAsidePath is { } kept)
             notice.Show("Your settings could not be read; the defaults are used.", $"The old file was kept as {kept}");
         playerSettings = PlayerSettings.Read(settingsStore);
         playerSettings.ApplyToEngine();
