@@ -400,7 +400,7 @@ sealed class DesktopApp : IDisposable
     {
         if (ModeCatalog.Find(modeName) is not { } mode || settings.ReplayStore != null) return;
         var file = StoreOf(mode);
-        if (file.IsHeldByAnotherCopy) return;
+        if (file.WritesRefused) return;
         file.DeleteAll();
         file.Flush();
         notice.Show($"{modeName} starts over from level 1.");
