@@ -80,6 +80,16 @@ public sealed class PlayerThrower : Component
         ResetRay();
     }
 
+    /// <summary>The weapon shown in the character's hand, if it holds one.</summary>
+    public SceneObject? HeldWeapon { get; private set; }
+
+    /// <summary>The fight is over (the win walk begins): the arm goes down and the bomb in the hand is put away.</summary>
+    public void PutAway()
+    {
+        HideArm();
+        HeldWeapon?.SetActive(false);
+    }
+
     void HoldWeaponInHand()
     {
         var display = weapon?.displayTemplate;
@@ -87,6 +97,7 @@ public sealed class PlayerThrower : Component
         var held = display.Instantiate(Vec3.Zero, Quat.Identity, bombStartRef);
         held.Transform.LocalPosition = Vec3.Zero;
         held.Transform.LocalRotation = Quat.Identity;
+        HeldWeapon = held;
     }
 
     void Touch_OnFingerTap(Finger finger)

@@ -25,6 +25,10 @@ public sealed class TravelCamera : Component
     float boarded;
     Vec3 boardingPoint;
 
+    // Placed at once, and again on the first frame: a level's first picture is drawn before any component's first
+    // frame runs, and must already be the settled view, not one from the world's origin.
+    protected override void OnCreate() => Snap();
+
     protected override void OnFirstFrame() => Snap();
 
     protected override void OnLateFrame()

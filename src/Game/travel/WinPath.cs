@@ -32,6 +32,7 @@ public sealed class WinPath : Component, ISingleton
     {
         if (sequence != null) return;
         GameManager.Instance?.StopGameplay();
+        PlayerThrower.Instance?.PutAway();
         sequence = StartRoutine(WinSequence(player));
     }
 

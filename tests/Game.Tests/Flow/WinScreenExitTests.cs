@@ -55,6 +55,22 @@ public class WinScreenExitTests
         Assert.Equal(600, game.Store.GetInt(MoneyManager.MONEY_KEY));
     }
 
+    [Fact]
+    public void The_win_walk_and_the_sail_off_are_made_with_the_arm_down_and_no_bomb_in_the_hand()
+    {
+        var game = new ThrowGame();
+        Assert.True(game.RunUntilStanding());
+        var thrower = PlayerThrower.Instance!;
+        Assert.True(thrower.HeldWeapon is { ActiveInHierarchy: true });
+        game.ClearCurrentArea();
+        Assert.True(game.Host.RunUntil(() => !game.Manager.IsPlaying, 3000));
+        game.Host.RunFrame();
+        Assert.False(thrower.HeldWeapon!.ActiveInHierarchy);
+        Assert.True(thrower.anim!.GetBool(Animator.StringToHash("hidden")));
+        Assert.True(game.Host.RunUntil(() => game.WinShown, 3000));
+        Assert.False(thrower.HeldWeapon.ActiveInHierarchy);
+    }
+
     /// <summary>Plays level 1 from a first run to its win screen, the coins possibly still flying.</summary>
     static ThrowGame WinLevelOne(KeyValueStore store)
     {
