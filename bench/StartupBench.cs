@@ -29,27 +29,26 @@ static class StartupBench
         using var display = VirtualDisplay.Open();
         if (display == null) return 1;
 
-        // Each of these launches finds no record beside the program, as the first launch of a fresh install does.
+        // One launch first that is not counted: the display server's and the file cache's first-use costs are not
+        // the program's. Then, in turn, a launch that finds no record of compiled methods beside the program (as the
+        // first launch of a fresh install), one that finds the record the launch before left, and one straight into
+        // the throwing game: taken in turn, a machine that slows down or speeds up moves all three alike.
+        if (Launch(program, display.Name, gameArguments) == null) return NoFrame();
         string profile = Path.Combine(Path.GetDirectoryName(program)!, ProfileFile);
         var firsts = new List<double>();
-        for (int i = 0; i < launches; i++)
-        {
-            if (File.Exists(profile)) File.Delete(profile);
-            if (Launch(program, display.Name, gameArguments) is not { } ms) return NoFrame();
-            firsts.Add(ms);
-        }
-        double first = Median(firsts);
-        Console.WriteLine($"first launch, no recorded profile ({launches}): start menu {first:0} ms (min {firsts.Min():0}, max {firsts.Max():0})");
-
         var menu = new List<double>();
         var throwing = new List<double>();
         for (int i = 0; i < launches; i++)
         {
-            if (Launch(program, display.Name, gameArguments) is not { } ms) return NoFrame();
-            menu.Add(ms);
-            if (Launch(program, display.Name, ["--mode", "throw", .. gameArguments]) is not { } ms2) return NoFrame();
-            throwing.Add(ms2);
+            if (File.Exists(profile)) File.Delete(profile);
+            if (Launch(program, display.Name, gameArguments) is not { } first) return NoFrame();
+            firsts.Add(first);
+            if (Launch(program, display.Name, gameArguments) is not { } later) return NoFrame();
+            menu.Add(later);
+            if (Launch(program, display.Name, ["--mode", "throw", .. gameArguments]) is not { } intoGame) return NoFrame();
+            throwing.Add(intoGame);
         }
+        Console.WriteLine($"first launch, no recorded profile ({launches}): start menu {Median(firsts):0} ms (min {firsts.Min():0}, max {firsts.Max():0})");
         Console.WriteLine($"later launches ({launches}): start menu {Median(menu):0} ms (min {menu.Min():0}, max {menu.Max():0}); " +
                           $"--mode throw {Median(throwing):0} ms (min {throwing.Min():0}, max {throwing.Max():0})");
 
@@ -60,7 +59,7 @@ static class StartupBench
             help.Add(ms);
         }
         Console.WriteLine($"headless --help ({launches}): {Median(help):0} ms to exit (min {help.Min():0}, max {help.Max():0})");
-        Console.WriteLine($"startup: first_launch_ms={first:0} menu_ms={Median(menu):0} throw_ms={Median(throwing):0} help_ms={Median(help):0}");
+        Console.WriteLine($"startup: first_launch_ms={Median(firsts):0} menu_ms={Median(menu):0} throw_ms={Median(throwing):0} help_ms={Median(help):0}");
         return 0;
     }
 
