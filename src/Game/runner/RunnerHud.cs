@@ -10,11 +10,15 @@ public sealed class RunnerHud : Component
     public const string SteerHint = "then drag to steer";
     public const string DragToRunHint = "then drag up to run, sideways to turn";
     public const string DragToRunOnlyHint = "then drag up to run (no steering here)";
+    public const string TapToStart = "TAP TO START", ClickToStart = "CLICK TO START";
 
     public SceneObject? startHint;
     public SceneObject? losePanel;
     public UiLabel? loseHint;
     public UiLabel? startSubtitle;
+
+    /// <summary>The start hint's first line: "TAP" on a touch screen, "CLICK" with a mouse.</summary>
+    public UiLabel? startCaption;
 
     bool trapped;
     bool loseShown;
@@ -54,6 +58,8 @@ public sealed class RunnerHud : Component
         var manager = LevelManager.Instance;
         bool waiting = manager is { IsPlaying: false } && Movement.IsAlive && !(losePanel?.ActiveSelf ?? false);
         if (startHint != null && startHint.ActiveSelf != waiting) startHint.SetActive(waiting);
+        string words = Controls.PointerIsMouse ? ClickToStart : TapToStart;
+        if (waiting && startCaption != null && startCaption.Text != words) startCaption.Text = words;
         bool lost = losePanel?.ActiveSelf ?? false;
         if (lost && !loseShown && loseHint != null) loseHint.Text = trapped ? TrapHint : FallHint;
         loseShown = lost;

@@ -18,7 +18,7 @@ public static class RunnerUi
         var root = canvas.Transform;
         var manager = new LevelManager { lastLevel = lastLevel };
         (manager.levelDisplay, manager.progressDisplay) = GameUi.BuildLevelBar(root);
-        var (hint, subtitle) = BuildStartHint(root);
+        var (hint, caption, subtitle) = BuildStartHint(root);
         // The throwing game's summary (coins, throws) means nothing here: the runner's win panel cheers instead.
         manager.winPanel = GameUi.BuildScreen(root, WinPanelName, "LEVEL COMPLETE!", Palette.UiGreen, "NEXT", Sprite.Play, NextButtonName,
             () => manager.NextLevel(), stars: false, hint: RunnerHud.WinHint);
@@ -26,7 +26,7 @@ public static class RunnerUi
             () => manager.RestartLevel(), stars: false, hint: RunnerHud.FallHint);
         canvas.SceneObject.AddComponent(new RunnerHud
         {
-            startHint = hint, startSubtitle = subtitle, losePanel = manager.losePanel,
+            startHint = hint, startCaption = caption, startSubtitle = subtitle, losePanel = manager.losePanel,
             loseHint = manager.losePanel.Transform.Find("Card/Hint")?.SceneObject.GetComponent<UiLabel>(),
         });
         canvas.SceneObject.AddComponent(manager);
@@ -35,7 +35,7 @@ public static class RunnerUi
     }
 
     /// <summary>A hand pressing at the lower middle of the screen over "TAP TO START" and how to go on.</summary>
-    static (SceneObject Hint, UiLabel Subtitle) BuildStartHint(Transform root)
+    static (SceneObject Hint, UiLabel Caption, UiLabel Subtitle) BuildStartHint(Transform root)
     {
         var hint = Ui.Panel(root, StartHintName);
         var t = hint.Transform;
@@ -45,10 +45,10 @@ public static class RunnerUi
         var pill = Ui.Image(t, "Caption Back", UiAnchor.Bottom, new Vec2(0f, -110f), new Vec2(640f, 120f), Shade.WithAlpha(0.55f),
             Sprite.RoundedRectangle);
         pill.RaycastTarget = false;
-        var caption = Ui.Label(pill.Transform, "Caption", "TAP TO START", UiAnchor.Top, new Vec2(0f, 8f), new Vec2(640f, 66f), 54f, Color.White);
+        var caption = Ui.Label(pill.Transform, "Caption", RunnerHud.TapToStart, UiAnchor.Top, new Vec2(0f, 8f), new Vec2(640f, 66f), 54f, Color.White);
         caption.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         var subtitle = Ui.Label(pill.Transform, "Subtitle", RunnerHud.SteerHint, UiAnchor.Bottom, new Vec2(0f, -10f),
             new Vec2(640f, 40f), 30f, Palette.Gold);
-        return (hint.SceneObject, subtitle);
+        return (hint.SceneObject, caption, subtitle);
     }
 }

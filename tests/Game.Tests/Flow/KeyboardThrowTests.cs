@@ -80,4 +80,17 @@ public class KeyboardThrowTests
         Assert.False(game.LoseShown);
         Assert.True(game.Manager.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(true, Onboarding.ClickCaption)]
+    [InlineData(false, Onboarding.TapCaption)]
+    public void The_hint_says_click_to_a_mouse_and_tap_to_a_touch_screen(bool mouse, string words)
+    {
+        var game = new ThrowGame(new MemoryKeyValueStore());
+        Controls.ReportPointerIsMouse(mouse);
+        Assert.True(game.RunUntilStanding());
+        game.Host.RunFrame();
+        Assert.True(Onboarding.Instance!.tapText!.ActiveSelf);
+        Assert.Equal(words, Onboarding.Instance.caption!.Text);
+    }
 }

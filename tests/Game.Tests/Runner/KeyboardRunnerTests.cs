@@ -132,4 +132,17 @@ public class KeyboardRunnerTests
         Assert.True(LevelManager.Instance!.winPanel!.ActiveInHierarchy, "the replay did not end on the win panel");
         Assert.Equal(digest, StateDigest.Compute(scratch));
     }
+
+    [Theory]
+    [InlineData(true, RunnerHud.ClickToStart)]
+    [InlineData(false, RunnerHud.TapToStart)]
+    public void The_start_hint_says_click_to_a_mouse_and_tap_to_a_touch_screen(bool mouse, string words)
+    {
+        var game = new RunnerGame();
+        Controls.ReportPointerIsMouse(mouse);
+        game.Host.RunFrames(3);
+        var hud = SceneObject.Find(RunnerUi.StartHintName)!.GetComponentInParent<RunnerHud>()!;
+        Assert.True(hud.startHint!.ActiveSelf);
+        Assert.Equal(words, hud.startCaption!.Text);
+    }
 }
