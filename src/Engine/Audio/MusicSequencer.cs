@@ -137,7 +137,7 @@ public sealed class MusicSequencer
                        * 0.2f * v.Velocity * edges * MathF.Exp(-1.2f * v.Age / (float)v.Length);
             case MusicInstrument.Kick:
                 v.Phase += (48f + 110f * MathF.Exp(-t * 28f)) / SampleRate;
-                return MathF.Sin(MathF.Tau * v.Phase) * 0.32f * v.Velocity * MathF.Exp(-t * 11f) * MathF.Min(1f, left / 0.01f);
+                return MathF.Sin(MathF.Tau * v.Phase) * 0.26f * v.Velocity * MathF.Exp(-t * 11f) * MathF.Min(1f, left / 0.01f);
             case MusicInstrument.Snare:
                 v.Phase += 185f / SampleRate;
                 float body = MathF.Sin(MathF.Tau * v.Phase) * MathF.Exp(-t * 30f) * 0.4f;

@@ -9,7 +9,7 @@ public sealed class RunnerSounds : Component
     /// <summary>Ground covered between two footsteps, in world units.</summary>
     public const float StrideLength = 1.1f;
 
-    public float footstepVolume = 0.45f;
+    public float footstepVolume = 0.6f;
 
     Vec3 lastPosition;
     bool tracking, otherFoot, loseSounded;
