@@ -34,6 +34,7 @@ public static class RunnerScenes
         RunnerUi.Build(lastLevel);
         RunnerAutoplay.AddIfEnabled();
         RunnerRunMonitor.AddIfInstalled();
+        EndlessRun.AddIfInstalled();
     }
 
     static void BuildLevel(int level)

@@ -24,6 +24,7 @@ public static class ThrowScenes
         GameUi.Build(ThrowLevelFiles.CountLevels());
         ThrowAutoplay.AddIfEnabled();
         ThrowRunMonitor.AddIfInstalled();
+        EndlessRun.AddIfInstalled();
         PrepareContent(scene);
     }
 
