@@ -53,4 +53,36 @@ public class GenerateCommandTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("endless-throw", "endless-throw.json", "store.json")]
+    [InlineData("endless-runner", "endless-runner.json", "runner.json")]
+    public void Endless_play_headless_proves_each_next_level_in_a_child_process_and_keeps_its_own_store(string mode, string ownStore, string normalStore)
+    {
+        string data = Directory.CreateTempSubdirectory("railblast-endless-run").FullName;
+        try
+        {
+            var run = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--mode", mode, "--until-level", "3", "--seed", "4", "--data-dir", data);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Contains("\"best\":2", run.Output);
+            Assert.Contains("\"level\":3", run.Output);
+            Assert.True(File.Exists(Path.Combine(data, ownStore)));
+            Assert.False(File.Exists(Path.Combine(data, normalStore)));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_start_menu_offers_endless_play_of_each_mode_and_the_command_line_names_it()
+    {
+        var entries = new Railblast.Desktop.Menu.StartMenu(_ => { }, () => { }, () => { }, _ => 4).Entries();
+        Assert.Contains(entries, e => e.Text == "Endless Throw");
+        Assert.Contains(entries, e => e.Text == "Endless Runner");
+        Assert.Same(ModeCatalog.EndlessModes[1], ModeCatalog.Find("Endless-Runner"));
+        Assert.Equal("endless-runner.json", ModeCatalog.EndlessModes[1].StoreFileName);
+    }
 }

@@ -6,7 +6,7 @@ namespace Railblast.Desktop.Hosting;
 /// <summary>
 /// Makes endless play's next level in a headless child process of this very program (--generate 1), which
 /// generates and proves it with the whole engine to itself: the engine's state is one game per process, so the
-/// game being played cannot prove a level beside itself. The child runs at a lower priority on its own cores, and
+/// game being played cannot prove a level beside itself. The child runs at the lowest priority, on cores the game leaves, and
 /// nothing here blocks a frame: the process is started and awaited off the main thread.
 /// </summary>
 sealed class ChildProcessLevelSource : ILevelSource
@@ -21,7 +21,7 @@ sealed class ChildProcessLevelSource : ILevelSource
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
             using var child = Process.Start(StartInfo(mode, seed, difficulty, folder));
             if (child == null) return null;
-            try { child.PriorityClass = ProcessPriorityClass.BelowNormal; }
+            try { child.PriorityClass = ProcessPriorityClass.Idle; }
             catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
             child.OutputDataReceived += (_, _) => { };
             child.ErrorDataReceived += (_, _) => { };
@@ -52,7 +52,7 @@ sealed class ChildProcessLevelSource : ILevelSource
         string program = Environment.ProcessPath ?? "dotnet";
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(program).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(ChildProcessLevelSource).Assembly.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Railblast.dll"));
         foreach (var arg in new[]
         {
             "--generate", "1", "--mode", mode == GeneratedMode.Throw ? "throw" : "runner",

@@ -33,6 +33,7 @@ sealed class FrameStats
                $"99th percentile {p99:0.00} ms ({1000 / Math.Max(median, 1e-3):0} fps); " +
                $"work (update + draw) median {workMedian:0.00} ms, 99th percentile {workP99:0.00} ms " +
                $"({1000 / Math.Max(workMedian, 1e-3):0} fps possible); 95th percentile work " +
-               $"{workMs.Percentile(0.95):0.00} ms; garbage collections {GC.CollectionCount(0)}";
+               $"{workMs.Percentile(0.95):0.00} ms; worst frame {frameMs.Percentile(1):0.00} ms, worst work {workMs.Percentile(1):0.00} ms; " +
+               $"garbage collections {GC.CollectionCount(0)}";
     }
 }

@@ -41,12 +41,15 @@ sealed class StartMenu : IGameMode
     {
         var entries = new List<Entry>();
         var colours = new[] { "FF8C42", "3BCEAC", "4D96FF" };
-        var modes = ModeCatalog.GameModes.Append(ModeCatalog.Showcase).ToArray();
+        var modes = ModeCatalog.GameModes.Concat(ModeCatalog.EndlessModes).Append(ModeCatalog.Showcase).ToArray();
         for (int i = 0; i < modes.Length; i++)
         {
             var mode = modes[i];
+            bool endless = ModeCatalog.EndlessModes.Contains(mode);
             var icon = mode == ModeCatalog.Showcase ? Sprite.Star : Sprite.Play;
-            entries.Add(new Entry(mode.Name, Caption(mode, savedLevel(mode)), icon, colours[i % colours.Length], () => choose(mode)));
+            // Endless play keeps no level to open at: each sitting starts from its first level.
+            entries.Add(new Entry(mode.Name, Caption(mode, endless ? null : savedLevel(mode)), icon, colours[i % colours.Length], () => choose(mode),
+                Wide: !endless));
         }
         entries.Add(new Entry("Settings", "Settings", Sprite.Star, "8A7CF0", openSettings, Wide: false));
         entries.Add(new Entry("Quit", "Quit", Sprite.Cross, "E85A5A", quit, Wide: false));

@@ -21,8 +21,6 @@ public sealed class EndlessMode : IGameMode
 
     public string Name => $"Endless {inner.Name}";
 
-    public bool Available => true;
-
     public IReadOnlyList<SceneBuilder> BuildList => inner.BuildList;
 
     public string StoreFileName => Kind == GeneratedMode.Throw ? "endless-throw.json" : "endless-runner.json";

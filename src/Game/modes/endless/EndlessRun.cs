@@ -36,6 +36,28 @@ public sealed class EndlessRun : Component
     float retryIn;
     Task<string?>? firstOfNextSitting;
     UiButton? heldButton;
+    int framesSinceLoad;
+
+    /// <summary>
+    /// The longest frame while a level was being proven, and the longest while none was, in milliseconds (the frames
+    /// that build a level left out): the proof runs elsewhere, so the two should not differ.
+    /// </summary>
+    public double WorstFrameWhileProvingMs { get; private set; }
+    public double WorstFrameOtherwiseMs { get; private set; }
+
+    protected override void OnCreate() => Scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
+
+    protected override void OnDestroy() => Scenes.ActiveSceneChanged -= Scenes_ActiveSceneChanged;
+
+    void Scenes_ActiveSceneChanged(Scene? previous, Scene next) => framesSinceLoad = 0;
+
+    void MeasureFrame()
+    {
+        if (++framesSinceLoad <= 3) return;
+        double ms = GameTime.UnscaledDeltaTime * 1000.0;
+        if (next != null || firstOfNextSitting != null) WorstFrameWhileProvingMs = Math.Max(WorstFrameWhileProvingMs, ms);
+        else WorstFrameOtherwiseMs = Math.Max(WorstFrameOtherwiseMs, ms);
+    }
 
     /// <summary>The endless level being played.</summary>
     public int Level => settings.Mode == GeneratedMode.Throw ? GameManager.Instance?.Level ?? 1 : LevelManager.Level;
@@ -48,6 +70,7 @@ public sealed class EndlessRun : Component
     protected override void OnFrame()
     {
         int level = Level;
+        MeasureFrame();
         CollectNext();
         if (Won())
         {
@@ -88,8 +111,14 @@ public sealed class EndlessRun : Component
         {
             EndlessLevels.Place(nextFile, settings.Folder);
             placedFor = level + 1;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Endless: level {placedFor} is in place; longest frame while proving {WorstFrameWhileProvingMs:0.0} ms, otherwise {WorstFrameOtherwiseMs:0.0} ms."));
+            TryDelete(Path.GetDirectoryName(nextFile)!);
+            nextFile = null;
         }
         HoldButtonUntilPlaced(placedFor == level + 1);
+        // Headless frames come as fast as the machine allows: waiting for the proof must not spend the run's budget.
+        if (placedFor != level + 1 && Runtime.Run.Request.Headless) Thread.Sleep(2);
     }
 
     bool Won() => settings.Mode == GeneratedMode.Throw
@@ -116,12 +145,22 @@ public sealed class EndlessRun : Component
         string first = Path.Combine(settings.Folder, EndlessLevels.FirstFile);
         if (firstOfNextSitting is { IsCompleted: true } done)
         {
-            if (done.IsCompletedSuccessfully && done.Result is { } file && File.Exists(file)) File.Copy(file, first, overwrite: true);
+            if (done.IsCompletedSuccessfully && done.Result is { } file && File.Exists(file))
+            {
+                File.Copy(file, first, overwrite: true);
+                TryDelete(Path.GetDirectoryName(file)!);
+            }
             firstOfNextSitting = null;
             return;
         }
         if (firstOfNextSitting != null || next != null || File.Exists(first)) return;
         firstOfNextSitting = settings.Source.Prepare(settings.Mode, SeedOf(unchecked(settings.Seed + 7919), 1), EndlessLevels.DifficultyOf(1),
             Path.Combine(settings.Folder, "next-first"));
+    }
+
+    static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
