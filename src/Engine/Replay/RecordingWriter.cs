@@ -15,10 +15,12 @@ public sealed class RecordingWriter : IDisposable
     int blockFrames;
     int blockRecords;
 
-    public RecordingWriter(RecordingHeader header, Stream? file = null)
+    public RecordingWriter(RecordingHeader header, Stream? file = null, string? filePath = null)
     {
         Header = header;
         this.file = file;
+        // Set before the header is written: a file that fails at once is named in the report.
+        FilePath = filePath;
         encoder = new FrameEncoder(header.ScreenWidth, header.ScreenHeight);
         var head = new ByteBuffer();
         header.Write(head);
@@ -34,7 +36,7 @@ public sealed class RecordingWriter : IDisposable
     public static RecordingWriter ToFile(RecordingHeader header, string path)
     {
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        return new RecordingWriter(header, stream) { FilePath = path };
+        return new RecordingWriter(header, stream, path);
     }
 
     public RecordingHeader Header { get; }

@@ -57,7 +57,7 @@ internal static class StoreFileFormat
         try { name = property.Name; }
         catch (Exception e) when (DataFile.IsDecodingFailure(e))
         {
-            badEntries.Add($"{NameAsWritten(property)} (its name is not valid UTF-8 text)");
+            badEntries.Add($"{NameAsWritten(property)} (its name is not valid UTF-8)");
             return;
         }
         bool read;
@@ -66,7 +66,7 @@ internal static class StoreFileFormat
         try { read = TryReadEntry(property.Value, out value, out why); }
         catch (Exception e) when (DataFile.IsDecodingFailure(e))
         {
-            (read, value, why) = (false, default, "its text is not valid UTF-8 text");
+            (read, value, why) = (false, default, "its text is not valid UTF-8");
         }
         if (read) entries[name] = value;
         else
