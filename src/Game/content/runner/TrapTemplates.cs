@@ -6,6 +6,7 @@
 public static class TrapTemplates
 {
     const float PostRadius = 0.32f;
+    const float DiscRise = 0.03f;
 
     static readonly Mesh SpikeMesh = MeshShapes.Cone("Spike", 0.5f, 1f, 6);
     static readonly Mesh DiscMesh = MeshShapes.Cylinder("Turntable disc", 0.5f, 1f, 24);
@@ -128,11 +129,13 @@ public static class TrapTemplates
     /// <summary>A disc of diameter size.x, flush with the track, and a rotor with a bar across it at height size.y.</summary>
     static Transform Turntable(Transform root, Vec3 size, string rotorName)
     {
+        // The disc stands a hair proud of the track it is set into, so the two tops never share a plane (they would
+        // flicker), and its face is dark, so the bar's red and white bands show on it.
         var floor = new SceneObject("Turntable Floor", root) { Layer = RunnerLayers.Ground };
-        floor.Transform.LocalPosition = new Vec3(0f, -0.25f, 0f);
+        floor.Transform.LocalPosition = new Vec3(0f, -0.25f + DiscRise, 0f);
         floor.AddComponent(new ConvexCollider()).SetPoints(DiscPoints(size.X / 2, 0.5f));
         Parts.Mesh(floor.Transform, "Disc", DiscMesh, RunnerMaterials.Metal, Vec3.Zero, new Vec3(size.X, 0.5f, size.X));
-        Parts.Mesh(floor.Transform, "Disc Top", DiscMesh, RunnerMaterials.TrapWhite, new Vec3(0f, 0.26f, 0f), new Vec3(size.X * 0.9f, 0.02f, size.X * 0.9f));
+        Parts.Mesh(floor.Transform, "Disc Top", DiscMesh, RunnerMaterials.TrapDark, new Vec3(0f, 0.26f, 0f), new Vec3(size.X * 0.9f, 0.02f, size.X * 0.9f));
         var rotor = Parts.Pivot(root, rotorName, Vec3.Zero).Transform;
         Parts.Mesh(rotor, "Hub", Mesh.Cylinder, RunnerMaterials.TrapDark, new Vec3(0f, size.Y / 2, 0f), new Vec3(0.7f, size.Y + 0.3f, 0.7f));
         TrapCollider(rotor, "Hub Collider", new Vec3(0f, size.Y / 2, 0f), new Vec3(0.7f, size.Y + 0.3f, 0.7f));
