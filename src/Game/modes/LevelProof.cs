@@ -80,19 +80,10 @@ public static class LevelProof
         });
     }
 
-    /// <summary>
-    /// A stand-in for a new player of the runner: the autoplay's own steering, but looking again only every quarter
-    /// of a second and starting late, as a person reacts.
-    /// </summary>
+    /// <summary>A simulated new player of the runner (<see cref="RunnerNewcomer"/>) wins the proof's level on the first try.</summary>
     static bool RunnerNewcomerWins(int seed)
     {
-        StartMode(new RunnerMode(), seed, autoplay: true, out var host);
-        if (SceneObject.Find("Autoplay")?.GetComponent<RunnerAutoplay>() is { } player)
-        {
-            player.replanFrames = 15;
-            player.startDelay = 1.2f;
-        }
-        bool won = RunUntilEnded(host, RunnerEnded);
+        bool won = NewcomerTrial.Play(level: 1, seed, tries: 1) == 1;
         Runtime.Stop();
         return won;
     }
