@@ -161,4 +161,17 @@ public sealed class HostileFileRunTests : IDisposable
         Assert.Equal(1, result.ExitCode);
         Assert.Contains($"Could not write the screenshot to {path}: it is a FIFO, not a regular file", result.Errors);
     }
+
+    [Fact]
+    public void A_runner_run_whose_saves_fail_says_so_with_the_frames_it_really_played()
+    {
+        Directory.CreateDirectory(Path.Combine(Data, "runner.json"));
+
+        var result = Run("runner", "--until-level", "2", "--max-frames", "3000");
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Matches(@"the runner's level 2 was not saved after \d+ frames: saving failed \(.*runner\.json is not written: it is a folder", result.Errors);
+        Assert.DoesNotContain("72000", result.Errors);
+        Assert.DoesNotContain("--max-frames plays on", result.Errors);
+    }
 }

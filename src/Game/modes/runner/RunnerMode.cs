@@ -44,7 +44,7 @@ public sealed class RunnerMode : IGameMode
             : run.Request.Replay != null ? "the replay ended"
             : "the frame limit was reached (a larger --max-frames plays on)";
         StandardStreams.WriteProblem(string.Create(c,
-            $"Railblast: the runner's level {until} was not saved after {summary.Frames} frames: {why}; the saved level is {saved?.ToString(c) ?? "unreadable"}."));
+            $"Railblast: the runner's level {until} was not saved after {summary.Frames} frame{(summary.Frames == 1 ? "" : "s")}: {why}; the saved level is {saved?.ToString(c) ?? "unreadable"}."));
         return 1;
     }
 
