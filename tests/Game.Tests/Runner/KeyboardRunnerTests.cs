@@ -17,13 +17,14 @@ public class KeyboardRunnerTests
         var m = SceneObject.Find(RunnerCharacter.Name)!.GetComponent<Movement>()!;
         var rules = RunnerRules.Read(m, m.GetComponent<PlatformJump>()!);
         var pilot = new RunnerPilot(new CourseView(Scenes.Active!, m.slopeCheck.ray1data.layerMask | LayerMask.FromLayers(RunnerLayers.Ground), m), rules);
-        var plan = new Plan(RunnerPilot.YawOf(m.rotTarget.Forward), true, 0f);
+        float start = RunnerPilot.YawOf(m.posTarget.Forward);
+        var plan = new Plan(start, true, float.MaxValue, start);
         for (int frame = 0; frame < maxFrames; frame++)
         {
             if (manager.winPanel is { ActiveInHierarchy: true }) return true;
             if (manager.losePanel is { ActiveInHierarchy: true }) return false;
-            float yaw = RunnerPilot.YawOf(m.rotTarget.Forward);
-            if (frame % 2 == 0) plan = pilot.Choose(m.posTarget.Position, yaw, plan.TargetYaw, WinConfetti.Instance!.Transform.Position);
+            float yaw = RunnerPilot.YawOf(m.posTarget.Forward);
+            if (frame % 2 == 0) plan = pilot.Choose(m.posTarget.Position, yaw, plan, WinConfetti.Instance!.Transform.Position);
             float error = RunnerPilot.DeltaAngle(yaw, plan.TargetYaw);
             // A drag to the right turns by TurnPerDrag; the keys turn the same way as a drag to their side.
             float side = MathF.Sign(error) * MathF.Sign(rules.TurnPerDrag);

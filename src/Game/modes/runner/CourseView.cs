@@ -39,6 +39,12 @@ public sealed class CourseView
 
     public IReadOnlyList<TrapBox> Traps => traps;
 
+    /// <summary>The longest time any trap takes to come back where it was, in seconds (0 when none moves).</summary>
+    public float SlowestCycle => traps.Count == 0 ? 0f : traps.Max(t => t.Cycle);
+
+    /// <summary>The fastest any part of any trap moves, in world units per second.</summary>
+    public float FastestTrapSpeed => traps.Count == 0 ? 0f : traps.Max(t => t.TopSpeed);
+
     /// <summary>Whether a point stands over the finish strip (where the run ends in a win).</summary>
     public bool OnFinish(Vec3 p)
     {
@@ -90,6 +96,47 @@ public sealed class TrapBox
                       movement.rotTarget != movement.Transform && box.Transform.IsChildOf(movement.rotTarget);
         turner = turned ? movement : null;
         HalfSize = box.Size * 0.5f;
+        Cycle = motion.Exists() ? CycleOf(motion.motion) : turner != null ? 360f / MathF.Max(1f, MathF.Abs(turner.rotateSpeed)) : 0f;
+        TopSpeed = MeasureTopSpeed();
+    }
+
+    /// <summary>Seconds until the trap is back where it was; 0 for one that stands still.</summary>
+    public float Cycle { get; }
+
+    /// <summary>The fastest any corner of the box moves over a cycle, in world units per second.</summary>
+    public float TopSpeed { get; }
+
+    static float CycleOf(MotionData m) => m.Kind switch
+    {
+        MotionKind.Slide or MotionKind.Swing => m.Period,
+        MotionKind.Spin => 360f / MathF.Max(1f, MathF.Abs(m.Speed)),
+        _ => 0f,
+    };
+
+    float MeasureTopSpeed()
+    {
+        const float dt = 0.02f;
+        float top = 0f;
+        int samples = Math.Min(200, (int)MathF.Ceiling(Cycle / dt));
+        Span<Vec3> before = stackalloc Vec3[8];
+        Span<Vec3> after = stackalloc Vec3[8];
+        Corners(WorldIn(0f), before);
+        for (int i = 1; i <= samples; i++)
+        {
+            Corners(WorldIn(i * dt), after);
+            for (int c = 0; c < 8; c++) top = MathF.Max(top, Vec3.Distance(before[c], after[c]) / dt);
+            after.CopyTo(before);
+        }
+        return top;
+    }
+
+    void Corners(in Matrix4x4 world, Span<Vec3> into)
+    {
+        for (int c = 0; c < 8; c++)
+        {
+            var local = new Vec3((c & 1) == 0 ? -HalfSize.X : HalfSize.X, (c & 2) == 0 ? -HalfSize.Y : HalfSize.Y, (c & 4) == 0 ? -HalfSize.Z : HalfSize.Z);
+            into[c] = Vec3.Transform(local, world);
+        }
     }
 
     public Vec3 HalfSize { get; }

@@ -9,7 +9,6 @@ public sealed class RunnerAutoplay : Component
     // The window reports the mouse as finger 0 every frame; a finger it never uses keeps these touches apart. With
     // several fingers the last one reported wins, and this is the last.
     const int FingerIndex = 9;
-    const float TurnResponse = 0.1f;
 
     /// <summary>Set by the mode from the command line; the start scene then adds the player.</summary>
     public static bool Requested { get; set; }
@@ -86,21 +85,23 @@ public sealed class RunnerAutoplay : Component
             if (jump == null) return;
             rules = RunnerRules.Read(m, jump);
             pilot = new RunnerPilot(new CourseView(Scenes.Active!, GroundLayers(m), m), rules);
-            plan = new Plan(RunnerPilot.YawOf(m.rotTarget.Forward), true, 0f);
+            plan = new Plan(RunnerPilot.YawOf(m.posTarget.Forward), true, float.MaxValue, RunnerPilot.YawOf(m.posTarget.Forward));
             untilReplan = 0;
         }
         var runner = m.posTarget;
-        float yaw = RunnerPilot.YawOf(m.rotTarget.Forward);
+        // The runner's own heading: a level may hand the turning to something else (a turntable), whose heading is not the runner's.
+        float yaw = RunnerPilot.YawOf(runner.Forward);
         if (--untilReplan <= 0)
         {
             var finish = WinConfetti.Instance is { } confetti ? confetti.Transform.Position : runner.Position + runner.Forward * 100f;
-            plan = pilot.Choose(runner.Position, yaw, plan.TargetYaw, finish);
+            plan = pilot.Choose(runner.Position, yaw, plan, finish);
             untilReplan = replanFrames;
         }
         var drag = Vec2.Zero;
         float error = RunnerPilot.DeltaAngle(yaw, plan.TargetYaw);
         if (rules.CanSteer && rules.TurnPerDrag != 0f)
-            drag.X = Math.Clamp(error / TurnResponse, -RunnerPilot.MaxTurnRate, RunnerPilot.MaxTurnRate) / rules.TurnPerDrag;
+            // As fast as the pilot imagined the turn: the whole error this frame, up to its turn rate.
+            drag.X = Math.Clamp(error / MathF.Max(GameTime.DeltaTime, 1e-3f), -RunnerPilot.MaxTurnRate, RunnerPilot.MaxTurnRate) / rules.TurnPerDrag;
         bool facing = !rules.CanSteer || MathF.Abs(error) <= RunnerPilot.TurnOnTheSpot;
         if (rules.CanWait && plan.Go && facing && rules.RunPerDrag != 0f) drag.Y = rules.Speed / rules.RunPerDrag;
         DragBy(drag);

@@ -35,6 +35,12 @@ public sealed class RunnerMode : IGameMode
         summary.AddOrNull("level", saved);
         summary.Add("wins", monitor?.Wins ?? 0);
         summary.Add("losses", monitor?.Losses ?? 0);
+        summary.Add("stalls", monitor?.Stall == null ? 0 : 1);
+        if (monitor?.Stall is { } stall)
+        {
+            StandardStreams.WriteProblem($"Railblast: {stall}; the saved level is {saved?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unreadable"}.");
+            return 1;
+        }
         if (run.Request.UntilLevel is not { } until || saved >= until) return 0;
         var c = System.Globalization.CultureInfo.InvariantCulture;
         // The reason the run really stopped, and after how many frames it really played.

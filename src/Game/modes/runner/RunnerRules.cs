@@ -25,6 +25,11 @@ public sealed class RunnerRules
     public float LandingAbove { get; private init; }
     public float JumpSeconds { get; private init; }
 
+    /// <summary>The trap check's sweep: where it starts in the runner's own axes, how far ahead it reaches, how thick it is.</summary>
+    public Vec3 TrapSweepStart { get; private init; } = new(0f, 0.5f, -0.4f);
+    public float TrapSweepLength { get; private init; } = 0.7f;
+    public float TrapSweepRadius { get; private init; } = 0.35f;
+
     bool MovesAlongFacing { get; init; }
     float AxisSign { get; init; } = 1f;
     Vec3 FixedDirection { get; init; }
@@ -40,6 +45,7 @@ public sealed class RunnerRules
         float typeSign = m.rotationType == MoveType.FingerUpdateInverseX ? -1f : 1f;
         float axisSign = m.invertRotationAxis ? -1f : 1f;
         float dragSign = m.moveType == MoveType.FingerUpdateInverseY ? -1f : 1f;
+        var traps = m.GetComponent<TrapChecker>();
         var ray1 = jump.jumpCheck.ray1data;
         var ray2 = jump.jumpCheck.ray2data;
         return new RunnerRules
@@ -59,6 +65,9 @@ public sealed class RunnerRules
             MovesAlongFacing = m.moveAxis == AffectedAxis.LocalZ && m.rotTarget == m.Transform,
             AxisSign = m.invertMoveAxis ? -1f : 1f,
             FixedDirection = FixedDirectionOf(m),
+            TrapSweepStart = traps?.originOffset ?? new Vec3(0f, 0.5f, -0.4f),
+            TrapSweepLength = traps?.checkRange ?? 0.7f,
+            TrapSweepRadius = traps?.checkRadius ?? 0.35f,
         };
     }
 

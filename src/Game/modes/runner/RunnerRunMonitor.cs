@@ -13,6 +13,8 @@ public sealed class RunnerRunMonitor : RunMonitor<RunnerRunMonitor>
     /// <summary>A level that could not be loaded showed: nothing can be played past it.</summary>
     public bool LevelBroken { get; private set; }
 
+    protected override int LevelNumber => LevelManager.Level;
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -15,10 +15,25 @@ public sealed class ThrowAutoplay : Component
     public float tapInterval = 0.6f;
     public float buttonDelay = 0.8f;
 
+    /// <summary>Unscaled seconds the first tap of a level waits once the character can throw, as a person takes in the level.</summary>
+    public float startDelay;
+
     float cooldown;
+    float readyFor;
+    bool tappedThisLevel;
     float screenShownFor;
     bool fingerDown;
     Vec2 fingerPosition;
+
+    protected override void OnCreate() => Scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
+
+    protected override void OnDestroy() => Scenes.ActiveSceneChanged -= Scenes_ActiveSceneChanged;
+
+    void Scenes_ActiveSceneChanged(Scene? previous, Scene next)
+    {
+        tappedThisLevel = false;
+        readyFor = 0f;
+    }
 
     public static void AddIfEnabled()
     {
@@ -42,10 +57,13 @@ public sealed class ThrowAutoplay : Component
         if (PressWhenShown(manager.winScreen) || PressWhenShown(manager.loseScreen)) return;
         screenShownFor = 0f;
         if (cooldown > 0f || !CanThrow(manager)) return;
+        readyFor += GameTime.UnscaledDeltaTime;
+        if (!tappedThisLevel && readyFor < startDelay) return;
         if (PickTapPoint() is { } point)
         {
             Tap(point);
             cooldown = tapInterval;
+            tappedThisLevel = true;
         }
     }
 

@@ -51,6 +51,12 @@ public sealed class ThrowMode : IGameMode
         summary.Add("losses", monitor?.Losses ?? 0);
         summary.AddOrNull("money", saved?.GetInt(MoneyManager.MONEY_KEY, 0));
         summary.Add("targetsDestroyed", monitor?.TargetsDestroyed ?? 0);
+        summary.Add("stalls", monitor?.Stall == null ? 0 : 1);
+        if (monitor?.Stall is { } stall)
+        {
+            StandardStreams.WriteProblem($"Railblast: {stall}.");
+            return 1;
+        }
         return ExitCode(run, store, saved?.GetInt(GameManager.LEVEL, 1), summary.Frames);
     }
 

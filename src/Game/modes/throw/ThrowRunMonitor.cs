@@ -18,6 +18,8 @@ public sealed class ThrowRunMonitor : RunMonitor<ThrowRunMonitor>
     public override bool UntilLevelReached =>
         Request.UntilLevel is { } until && (GameManager.Instance?.Level ?? SavedLevel) >= until && SavedLevel >= until;
 
+    protected override int LevelNumber => GameManager.Instance?.Level ?? SavedLevel;
+
     protected override void OnCreate()
     {
         base.OnCreate();
