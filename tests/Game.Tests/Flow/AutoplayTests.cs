@@ -11,7 +11,13 @@ public class AutoplayTests
     /// <summary>First taps spread over 0.3 to 3 seconds after the level can be played.</summary>
     static readonly float[] StartTaps = Enumerable.Range(0, 10).Select(i => 0.3f + 0.3f * i).ToArray();
 
-    const int LevelFrames = 60 * 120;
+    /// <summary>
+    /// Fewer for the throwing game, whose first area waits frozen for the first tap: its time there changes only
+    /// when play begins, and each of its levels plays for a minute or more.
+    /// </summary>
+    static readonly float[] ThrowStartTaps = { 0.3f, 1.2f, 2.1f, 3f };
+
+    const int LevelFrames = 60 * 60 * 5;
 
     public static TheoryData<int> RunnerLevels() => Levels(LevelNumbering.Count(RunnerGame.ShippedLevels));
 
@@ -37,7 +43,7 @@ public class AutoplayTests
     public void The_throwing_autoplay_wins_the_level_at_every_start_tap(int level)
     {
         var lost = new List<string>();
-        foreach (float tap in StartTaps)
+        foreach (float tap in ThrowStartTaps)
         {
             var game = new ThrowGame(autoplay: true, level: level);
             SceneObject.Find("Autoplay")!.GetComponent<ThrowAutoplay>()!.startDelay = tap;

@@ -1,5 +1,5 @@
 /// <summary>
-/// The autoplay's judgement: it imagines the next second and a half of running along a few two-leg paths (a first
+/// The autoplay's judgement: it imagines the next 2.24 seconds of running along a few two-leg paths (a first
 /// heading, then a second one), as the runner's own checks would play it out: walking, jumping gaps, falling where
 /// no landing is, and meeting traps where they will be by then, through the same sweep the runner's trap check makes.
 /// It looks at the traps often enough that the fastest of the level cannot slip between two looks, and weighs its
@@ -11,7 +11,7 @@
 public sealed class RunnerPilot
 {
     public const float Step = 0.08f;
-    public const int Steps = 20;
+    public const int Steps = 28;
     public const float MaxTurnRate = 170f;
 
     /// <summary>A runner that moves only under the finger first turns on the spot until it faces within this many degrees.</summary>
