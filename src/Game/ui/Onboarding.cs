@@ -20,8 +20,17 @@ public sealed class Onboarding : Component
     public float inactivityTime = 2f;
     public float timer;
 
-    /// <summary>Markers stand half a unit above the target they point at.</summary>
+    /// <summary>Markers stand half a unit above the target they point at ...</summary>
     static readonly Vec3 MarkerLift = new(0f, 0.5f, 0f);
+
+    /// <summary>... and over an enemy's head, never on its body, in the colour of danger and a size larger.</summary>
+    static readonly Vec3 EnemyMarkerLift = new(0f, 2.7f, 0f);
+
+    public static readonly Color DangerColor = Color.FromHex("FF3B30");
+    public const float DangerScale = 1.25f;
+
+    /// <summary>The world point a marker over <paramref name="t"/> points at.</summary>
+    public static Vec3 MarkerPoint(AreaTarget t) => t.Transform.Position + (t is EnemyCharacter ? EnemyMarkerLift : MarkerLift);
 
     readonly List<AreaTarget> remainingTargets = new();
     readonly List<SceneObject> uiTargets = new();
@@ -99,7 +108,7 @@ public sealed class Onboarding : Component
             while (timer >= inactivityTime)
             {
                 for (int i = 0; i < uiTargets.Count; i++)
-                    if (!remainingTargets[i].IsDestroyed) Place(uiTargets[i], remainingTargets[i].Transform.Position + MarkerLift);
+                    if (!remainingTargets[i].IsDestroyed) Place(uiTargets[i], MarkerPoint(remainingTargets[i]));
                 yield return Wait.Frame;
             }
             ClearMarkers();
@@ -133,10 +142,15 @@ public sealed class Onboarding : Component
                 image.Pivot = template.Pivot;
                 image.RaycastTarget = false;
                 marker.Transform.LocalScale = template.Transform.LocalScale;
+                if (hinted is EnemyCharacter)
+                {
+                    image.Color = DangerColor;
+                    marker.Transform.LocalScale = template.Transform.LocalScale * DangerScale;
+                }
             }
             marker.AddComponent(new Animator { Controller = controller });
             uiTargets.Add(marker);
-            Place(marker, hinted.Transform.Position + MarkerLift);
+            Place(marker, MarkerPoint(hinted));
         }
     }
 
