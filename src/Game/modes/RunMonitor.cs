@@ -31,6 +31,9 @@ public abstract class RunMonitor<TMonitor> : Component where TMonitor : RunMonit
     /// <summary>The number of the level being played, as the player sees it.</summary>
     protected abstract int LevelNumber { get; }
 
+    /// <summary>Where the stalled level stood, for whoever chases it: " (...)", or empty.</summary>
+    protected virtual string StallDetail => "";
+
     float levelSeconds;
 
     /// <summary>Called by the mode before its first scene loads; that scene then adds the monitor.</summary>
@@ -83,7 +86,7 @@ public abstract class RunMonitor<TMonitor> : Component where TMonitor : RunMonit
         levelSeconds += GameTime.UnscaledDeltaTime;
         if (levelSeconds < StallSeconds) return;
         Stall = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"the autoplay did not finish level {LevelNumber} in {StallSeconds / 60f:0.#} minutes of game");
+            $"the autoplay did not finish level {LevelNumber} in {StallSeconds / 60f:0.#} minutes of game{StallDetail}");
         Log.Error($"Autoplay: {Stall}; the run stops here.");
         Runtime.Run.End(1, Stall);
     }

@@ -67,7 +67,7 @@ public class AutoplayTests
 
         Assert.Equal(1, summary.ExitCode);
         Assert.Contains("\"stalls\":1", summary.ToJson());
-        Assert.Contains("did not finish level 1 in 5 minutes of game", summary.ToJson());
+        Assert.Contains("did not finish level 1 in 5 minutes of game (level file 1, the runner alive at", summary.ToJson());
         Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("did not finish level 1", StringComparison.Ordinal));
         // Five minutes after the level began, not at the budget of an hour.
         Assert.InRange(host.Frames, 60 * RunnerMonitorStall, 60 * RunnerMonitorStall + 10);

@@ -15,6 +15,13 @@ public sealed class RunnerRunMonitor : RunMonitor<RunnerRunMonitor>
 
     protected override int LevelNumber => LevelManager.Level;
 
+    /// <summary>Which level file is played and where the runner is.</summary>
+    protected override string StallDetail =>
+        SceneObject.Find(RunnerCharacter.Name) is { } runner
+            ? string.Create(CultureInfo.InvariantCulture,
+                $" (level file {Scenes.Active?.BuildIndex}, the runner {(Movement.IsAlive ? "alive" : "dead")} at {runner.Transform.Position})")
+            : "";
+
     protected override void OnCreate()
     {
         base.OnCreate();

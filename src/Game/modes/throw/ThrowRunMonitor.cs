@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// Counts what a run of the throwing game did (wins, losses, destroyed targets) and ends the run when the level
 /// asked for with --until-level is won and saved.
@@ -19,6 +21,21 @@ public sealed class ThrowRunMonitor : RunMonitor<ThrowRunMonitor>
         Request.UntilLevel is { } until && (GameManager.Instance?.Level ?? SavedLevel) >= until && SavedLevel >= until;
 
     protected override int LevelNumber => GameManager.Instance?.Level ?? SavedLevel;
+
+    /// <summary>The area reached, the targets still standing in it and where the character is.</summary>
+    protected override string StallDetail
+    {
+        get
+        {
+            if (AreaManager.Instance is not { } areas || PlayerMove.Instance is not { } player) return "";
+            var left = areas.CurrentArea?.areaTargets.Where(t => t.Exists() && t.IsAlive)
+                .Select(t => $"{t.Name} at {t.Transform.Position}") ?? Enumerable.Empty<string>();
+            return string.Create(CultureInfo.InvariantCulture,
+                $" (area {areas.currentAreaIndex + 1} of {areas.playAreas.Count}, {areas.targetsDestroyed} of {areas.totalTargets} " +
+                $"targets destroyed, left: {string.Join(", ", left)}; the character {(player.IsMoving ? "walking" : "standing")} " +
+                $"at {player.Transform.Position})");
+        }
+    }
 
     protected override void OnCreate()
     {
