@@ -96,19 +96,32 @@ public sealed class LevelManager : Component
 
     public void NextLevel()
     {
-        if (_level < int.MaxValue) _level++;
-        // A replay of an earlier level (picked on the command line) must not take the saved progress back.
-        if (_level > KeyValueStore.Current.GetInt(SAVED_LEVEL, 1)) KeyValueStore.Current.SetInt(SAVED_LEVEL, _level);
+        _level = LevelAfterThis;
+        SaveLevelReached(_level);
         OnLevelAdvanced?.Invoke(_level);
         RestartLevel();
     }
 
+    /// <summary>
+    /// Shows the win panel. The won level counts the moment it shows: the next level is saved just as Next saves it,
+    /// so leaving the panel any other way (the pause menu's replay or main menu, quitting, closing the window) keeps
+    /// the win, and winning the level again or pressing Next later saves the same value.
+    /// </summary>
     public void ShowWin()
     {
         IsPlaying = false;
+        SaveLevelReached(LevelAfterThis);
         bool wasShown = winPanel is { ActiveSelf: true };
         winPanel?.SetActive(true);
         if (!wasShown) OnLevelWon?.Invoke();
+    }
+
+    static int LevelAfterThis => Level < int.MaxValue ? Level + 1 : Level;
+
+    // A replay of an earlier level (picked on the command line) must not take the saved progress back.
+    static void SaveLevelReached(int level)
+    {
+        if (level > KeyValueStore.Current.GetInt(SAVED_LEVEL, 1)) KeyValueStore.Current.SetInt(SAVED_LEVEL, level);
     }
 
     public void ShowLose()

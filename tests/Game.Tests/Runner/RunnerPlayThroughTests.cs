@@ -4,7 +4,7 @@ namespace Railblast.Game.Tests.Runner;
 public class RunnerPlayThroughTests
 {
     [Fact]
-    public void Level_one_from_the_start_scene_to_the_win_panel_and_next_saves_the_runners_level_apart_from_the_throwing_game()
+    public void Level_one_from_the_start_scene_to_the_win_panel_saves_the_runners_level_apart_from_the_throwing_game()
     {
         var data = Directory.CreateTempSubdirectory("railblast-runner-data").FullName;
         try
@@ -31,7 +31,8 @@ public class RunnerPlayThroughTests
             Assert.NotEqual(0f, game.Runner.Position.X);
             game.Host.FingerUp(finger);
             Assert.True(game.Host.RunUntil(() => game.WinShown, 60 * 20), $"no win panel; the runner stands at {game.Runner.Position}");
-            Assert.False(game.Store.HasKey(LevelManager.SAVED_LEVEL));
+            // The win counts as the panel shows; Next then saves the same level again.
+            Assert.Equal(2, game.Store.GetInt(LevelManager.SAVED_LEVEL));
             Assert.Equal((1, 0), (RunnerRunMonitor.Current!.Wins, RunnerRunMonitor.Current.Losses));
             Assert.False(Runtime.Run.IsOver);
 
