@@ -41,10 +41,12 @@ public static class CombatTemplates
         water.AddComponent<WaterDestroyer>();
 
         var surface = new SceneObject("Surface", water.Transform) { Layer = CombatLayers.Water };
-        surface.Transform.LocalPosition = new Vec3(0f, size.Y * 0.5f - 0.05f, 0f);
+        // A flat sheet at the top, not a slab: the level water stands a little over the open sea round it, and a
+        // slab's sides showed there as a dark seam across the sea where the water begins.
+        surface.Transform.LocalPosition = new Vec3(0f, size.Y * 0.5f, 0f);
         var sheet = surface.AddComponent(new MeshRenderer
         {
-            Mesh = MeshShapes.Box("Water surface", new Vec3(size.X, 0.1f, size.Z)),
+            Mesh = MeshShapes.Plane("Water surface", size.X, size.Z),
             SharedMaterial = CombatMaterials.Water,
         });
         surface.AddComponent<WaterRipple>();
