@@ -10,6 +10,7 @@ public static class GameUi
     public const string RestartButtonName = "Restart Button";
 
     static readonly Color Shade = new(0.08f, 0.12f, 0.25f, 0.42f);
+    static readonly Color PlateShade = new(0.08f, 0.12f, 0.25f, 0.78f);
 
     /// <summary>Builds the canvas with <see cref="GameManager"/> and <see cref="Onboarding"/> on it.</summary>
     public static GameManager Build(int levels)
@@ -38,6 +39,11 @@ public static class GameUi
         // "LEVEL" and the number in its gold badge stand side by side as one centred pair: the caption is
         // right-aligned against the badge, and the badge is wide enough for two digits, so they never meet.
         var hud = Ui.Panel(root, "HUD").Transform;
+        // The pair sits on a shaded plate, so whatever the camera shows behind it (a finish arch, a bright sky)
+        // never shows between the caption's letters.
+        var plate = Ui.Image(hud, "Level Plate", UiAnchor.Top, new Vec2(-6f, 10f), new Vec2(296f, 88f), PlateShade,
+            Sprite.RoundedRectangle);
+        plate.RaycastTarget = false;
         Ui.Label(hud, "Level Caption", "LEVEL", UiAnchor.Top, new Vec2(-118f, 16f), new Vec2(260f, 76f), 46f, Color.White,
             TextAlignment.Right);
         var badge = Ui.Image(hud, "Level Badge", UiAnchor.Top, new Vec2(72f, 16f), new Vec2(104f, 76f), Palette.Gold,
