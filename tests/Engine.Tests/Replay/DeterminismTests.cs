@@ -62,7 +62,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void WhatAHostAsksOfThePhysicsBetweenFramesChangesNothingInTheRun()
+    public void What_a_host_asks_of_the_physics_between_frames_changes_nothing_in_the_run()
     {
         string quiet = Run(castBetweenFrames: false);
         Assert.Equal(quiet, Run(castBetweenFrames: false));
@@ -70,7 +70,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void PhysicsWarmUpsOnAnotherThreadChangeNothingInTheRun()
+    public void Physics_warm_ups_on_another_thread_change_nothing_in_the_run()
     {
         string quiet = Run(castBetweenFrames: false);
         Assert.Equal(quiet, Run(castBetweenFrames: false, warmUpsBeside: true));

@@ -64,7 +64,7 @@ public class InputTapeTests
     }
 
     [Fact]
-    public void AReplayRaisesTheRecordedTouchEventsAtTheRecordedFramesWhateverTheHostReports()
+    public void A_replay_raises_the_recorded_touch_events_at_the_recorded_frames_whatever_the_host_reports()
     {
         var host = Start();
         var header = new RecordingHeader { BuildVersion = "test", Mode = "Test", ScreenWidth = Screen.Width, ScreenHeight = Screen.Height };

@@ -53,7 +53,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void EveryFrameReadsBackAsItWasReported()
+    public void Every_frame_reads_back_as_it_was_reported()
     {
         var frames = Frames(3600);
         var bytes = Finished(frames);
@@ -88,7 +88,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void AHeadlessPlayThroughOfThreeLevelsTakesAFewKilobytes()
+    public void A_headless_play_through_of_three_levels_takes_a_few_kilobytes()
     {
         var steady = Enumerable.Range(0, 5000).Select(n =>
         {
@@ -100,7 +100,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void ARunThatStoppedWithoutClosingPlaysTheBlocksItWrote()
+    public void A_run_that_stopped_without_closing_plays_the_blocks_it_wrote()
     {
         var stream = new MemoryStream();
         var writer = Write(Frames(100), file: stream);
@@ -124,7 +124,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void AFileThatCannotBeWrittenOnIsReportedOnceAndTheRecordingGoesOnInMemory()
+    public void A_file_that_cannot_be_written_on_is_reported_once_and_the_recording_goes_on_in_memory()
     {
         Runtime.ResetAll();
         using var writer = Write(Frames(200), file: new FullDisk());
@@ -145,7 +145,7 @@ public class RecordingTests
     [InlineData("a newer format", "format 9")]
     [InlineData("the format before keys and pads", "is in recording format 1; this build reads format 2 only")]
     [InlineData("empty", "not a Railblast recording")]
-    public void ADamagedOrForeignRecordingIsRefused(string damage, string expected)
+    public void A_damaged_or_foreign_recording_is_refused(string damage, string expected)
     {
         var bytes = Finished(Frames(600)).ToList();
         switch (damage)
@@ -174,7 +174,7 @@ public class RecordingTests
     [InlineData("finger", float.NaN, "finger 0 at (NaN")]
     [InlineData("finger", 1e30f, "finger 0 at (1E+30")]
     [InlineData("screen", 0f, "a screen of 0x720 pixels")]
-    public void AFrameNoHostCouldHaveWrittenRefusesTheRecording(string field, float value, string expected)
+    public void A_frame_no_host_could_have_written_refuses_the_recording(string field, float value, string expected)
     {
         var frames = Frames(50);
         var bad = frames[30];
@@ -191,7 +191,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void AHeaderWithNoScreenIsRefused()
+    public void A_header_with_no_screen_is_refused()
     {
         using var writer = Write(Frames(5), new RecordingHeader { BuildVersion = "1.0-test", Mode = "Throw", ScreenWidth = 0, ScreenHeight = 720 });
         Assert.Null(Recording.Parse(writer.Snapshot("end"), out string problem));
@@ -199,7 +199,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void MoreFramesThanARunCanPlayAreRefusedNotCountedBackwards()
+    public void More_frames_than_a_run_can_play_are_refused_not_counted_backwards()
     {
         // 2048 blocks of 2^20 unchanged frames, each block 8192 runs of 128 frames: 2^31 frames in 16 MB.
         var file = new ByteBuffer();
@@ -224,7 +224,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void ARecordingOfAnotherBuildIsRefusedByName()
+    public void A_recording_of_another_build_is_refused_by_name()
     {
         var recording = Recording.Parse(Finished(Frames(20)), out _)!;
         Assert.False(recording.IsFromBuild("2.0-other", out string problem));

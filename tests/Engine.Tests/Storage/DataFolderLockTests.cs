@@ -23,7 +23,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void ASecondCopyReadsTheStoreButWritesNothing()
+    public void A_second_copy_reads_the_store_but_writes_nothing()
     {
         folder.Write("{\"LEVEL\": {\"type\": \"int\", \"value\": 12}}");
         string before = File.ReadAllText(folder.StoreFile);
@@ -43,7 +43,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void ASecondCopyLeavesABrokenFileWhereItIs()
+    public void A_second_copy_leaves_a_broken_file_where_it_is()
     {
         folder.Write("{broken");
 
@@ -56,7 +56,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void TheFolderIsFreeOnceTheOtherCopyHasGone()
+    public void The_folder_is_free_once_the_other_copy_has_gone()
     {
         otherCopy.Dispose();
 

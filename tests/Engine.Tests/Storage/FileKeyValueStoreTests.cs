@@ -26,7 +26,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Floats))]
-    public void FloatsComeBackBitIdentical(float value)
+    public void Floats_come_back_bit_identical(float value)
     {
         Open().SetFloat("f", value);
 
@@ -39,7 +39,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData(0)]
     [InlineData(int.MinValue)]
     [InlineData(int.MaxValue)]
-    public void IntsSurviveAReopen(int value)
+    public void Ints_survive_a_reopen(int value)
     {
         Open().SetInt("i", value);
         Assert.Equal(value, Open().GetInt("i", 42));
@@ -51,14 +51,14 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("quote \" backslash \\ newline \n tab \t")]
     [InlineData("ünïcødé ✓ 🚂")]
     [InlineData("{\"type\": \"int\", \"value\": 1}")]
-    public void StringsSurviveAReopen(string value)
+    public void Strings_survive_a_reopen(string value)
     {
         Open().SetString("s", value);
         Assert.Equal(value, Open().GetString("s", "default"));
     }
 
     [Fact]
-    public void BrokenUtf16ReadsTheSameBeforeAndAfterAReopen()
+    public void Broken_UTF16_reads_the_same_before_and_after_a_reopen()
     {
         var store = Open();
         store.SetString("s", "a\uD800b");
@@ -68,7 +68,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void KeysAreStoredWithTheirTypeAndSurviveDeletes()
+    public void Keys_are_stored_with_their_type_and_survive_deletes()
     {
         var store = Open();
         store.SetInt("LEVEL", 4);
@@ -93,7 +93,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWriteInterruptedBeforeTheRenameLeavesThePreviousFile()
+    public void A_write_interrupted_before_the_rename_leaves_the_previous_file()
     {
         var store = Open();
         store.SetInt("LEVEL", 1);
@@ -116,7 +116,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void ALeftoverTemporaryFileIsDiscardedAndThePreviousFileWins()
+    public void A_leftover_temporary_file_is_discarded_and_the_previous_file_wins()
     {
         Open().SetInt("LEVEL", 3);
         File.WriteAllText(folder.TempFile, "{\"LEVEL\": {\"type\": \"int\", \"va");
@@ -134,7 +134,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("{not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"ok\": {\"type\": \"int\", \"value\": 1}, ")]
-    public void AnUnreadableFileIsKeptAsideReportedOnceAndTheStoreStartsEmpty(string text)
+    public void An_unreadable_file_is_kept_aside_reported_once_and_the_store_starts_empty(string text)
     {
         folder.Write(text);
 
@@ -153,7 +153,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileSetAsideIsReportedWhenTheStoreIsPutToUseEvenAfterAFreshRunClearedTheLog()
+    public void A_file_set_aside_is_reported_when_the_store_is_put_to_use_even_after_a_fresh_run_cleared_the_log()
     {
         folder.Write("{broken");
         var store = new FileKeyValueStore(folder.Path);
@@ -166,7 +166,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondBrokenFileDoesNotReplaceTheFirst()
+    public void A_second_broken_file_does_not_replace_the_first()
     {
         folder.Write("first broken");
         Open();
@@ -178,7 +178,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailingDiskIsReportedOnceAndValuesStayInMemory()
+    public void A_failing_disk_is_reported_once_and_values_stay_in_memory()
     {
         var store = Open();
         Directory.Delete(folder.Path, recursive: true);
@@ -202,7 +202,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
-    public void AnUnusableFolderGivesAMemoryOnlyStore(string path)
+    public void An_unusable_folder_gives_a_memory_only_store(string path)
     {
         var store = new FileKeyValueStore(path);
         KeyValueStore.Current = store;
@@ -216,7 +216,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("/tmp/xdg-data", "/tmp/xdg-data/railblast")]
     [InlineData("relative/ignored", null)]
     [InlineData("", null)]
-    public void TheDefaultFolderFollowsXdgDataHome(string xdg, string? expected)
+    public void The_default_folder_follows_XDG_DATA_HOME(string xdg, string? expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -14,7 +14,7 @@ public sealed class HostileFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds), MemberType = typeof(HostileFileKinds))]
-    public void TheStoreStartsFromWhatReadsAndLosesNothing(string kind)
+    public void The_store_starts_from_what_reads_and_loses_nothing(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         Make(kind, folder.StoreFile, StoreText, FileKeyValueStore.MaxFileBytes);
@@ -47,7 +47,7 @@ public sealed class HostileFileTests : IDisposable
     // A folder where the lock file goes once let two copies write one data folder, and progress went down.
     [Theory]
     [MemberData(nameof(Kinds), MemberType = typeof(HostileFileKinds))]
-    public void ALockThatCannotBeTakenMeansThisCopyWritesNothing(string kind)
+    public void A_lock_that_cannot_be_taken_means_this_copy_writes_nothing(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         folder.Write("{\"LEVEL\": {\"type\": \"int\", \"value\": 16}}");
@@ -93,7 +93,7 @@ public sealed class HostileFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds), MemberType = typeof(HostileFileKinds))]
-    public void ASmallJsonFileGivesItsDefaultsAndAMessageNamingIt(string kind)
+    public void A_small_JSON_file_gives_its_defaults_and_a_message_naming_it(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         string path = Path.Combine(folder.Path, "window.json");
@@ -117,7 +117,7 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatReadsWellIsReadWithOrWithoutAByteOrderMark()
+    public void A_file_that_reads_well_is_read_with_or_without_a_byte_order_mark()
     {
         string path = Path.Combine(folder.Path, "window.json");
         Directory.CreateDirectory(folder.Path);

@@ -12,7 +12,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void MissingKeysAndOtherTypesReadAsTheDefault(string kind)
+    public void Missing_keys_and_other_types_read_as_the_default(string kind)
     {
         var store = Make(kind);
         store.SetInt("asInt", 5);
@@ -31,7 +31,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void ASetUnderAnotherTypeReplacesTheValue(string kind)
+    public void A_set_under_another_type_replaces_the_value(string kind)
     {
         var store = Make(kind);
         store.SetInt("k", 3);
@@ -44,7 +44,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("memory")]
     [InlineData("file")]
-    public void DeleteRemovesOneKeyAndDeleteAllRemovesEvery(string kind)
+    public void Delete_removes_one_key_and_DeleteAll_removes_every(string kind)
     {
         var store = Make(kind);
         store.SetInt("a", 1);
@@ -61,7 +61,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void NullKeysAndValuesDoNotThrow()
+    public void Null_keys_and_values_do_not_throw()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(null!, 1);
@@ -75,7 +75,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void CurrentIsNeverNull()
+    public void Current_is_never_null()
     {
         var before = KeyValueStore.Current;
         try

@@ -28,7 +28,7 @@ public sealed class UnreadableStoreTests : IDisposable
     [InlineData("{\"value\": 3}", "no \"type\"")]
     [InlineData("{\"type\": \"float\", \"value\": 1e39}", "1e39")]
     [InlineData("7", "7 is not")]
-    public void OneBadEntryIsNamedAndEveryOtherIsKept(string level, string named)
+    public void One_bad_entry_is_named_and_every_other_is_kept(string level, string named)
     {
         string text = "{\"LEVEL\": " + level + ", " + Money + "}";
         folder.Write(text);
@@ -57,7 +57,7 @@ public sealed class UnreadableStoreTests : IDisposable
     [InlineData("\"LEVEL\": {\"type\": \"string\", \"value\": \"\\ud800\"}", "\"LEVEL\" (its text is not valid UTF-8")]
     [InlineData("\"LE\\udc00VEL\": {\"type\": \"int\", \"value\": 3}", "name is not valid UTF-8")]
     [InlineData("\"LEVEL\": {\"ty\\ud800pe\": \"int\", \"value\": 3}", "\"LEVEL\" (")]
-    public void AnEntryThatIsNotValidTextIsKeptAsideAndTheRestIsRead(string level, string named)
+    public void An_entry_that_is_not_valid_text_is_kept_aside_and_the_rest_is_read(string level, string named)
     {
         var bytes = new List<byte>();
         foreach (var part in ("{" + level + ", " + Money + "}").Split("<FF>"))
@@ -80,7 +80,7 @@ public sealed class UnreadableStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStoreThatBeginsWithAByteOrderMarkIsRead()
+    public void A_store_that_begins_with_a_byte_order_mark_is_read()
     {
         Directory.CreateDirectory(folder.Path);
         File.WriteAllBytes(folder.StoreFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{" + Money + "}")]);
@@ -91,7 +91,7 @@ public sealed class UnreadableStoreTests : IDisposable
     }
 
     [Fact]
-    public void AValueReadUnderAnotherTypeIsReportedOncePerKey()
+    public void A_value_read_under_another_type_is_reported_once_per_key()
     {
         folder.Write("{\"LEVEL\": {\"type\": \"float\", \"value\": 2}}");
         var store = Open();
@@ -113,7 +113,7 @@ public sealed class UnreadableStoreTests : IDisposable
     [InlineData("fifo")]
     [InlineData("zero")]
     [InlineData("folder")]
-    public void AStoreThatIsNotARegularFileIsNeitherReadNorReplaced(string kind)
+    public void A_store_that_is_not_a_regular_file_is_neither_read_nor_replaced(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(folder.Path);
@@ -136,7 +136,7 @@ public sealed class UnreadableStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStoreOverTheSizeLimitIsKeptAsideUnread()
+    public void A_store_over_the_size_limit_is_kept_aside_unread()
     {
         Directory.CreateDirectory(folder.Path);
         using (var file = File.Create(folder.StoreFile)) file.SetLength(FileKeyValueStore.MaxFileBytes + 1);
@@ -150,7 +150,7 @@ public sealed class UnreadableStoreTests : IDisposable
     }
 
     [Fact]
-    public void ALinkedStoreIsWrittenThroughAndTheLinkStays()
+    public void A_linked_store_is_written_through_and_the_link_stays()
     {
         if (OperatingSystem.IsWindows()) return;
         Directory.CreateDirectory(folder.Path);

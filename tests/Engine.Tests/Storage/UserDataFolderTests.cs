@@ -21,7 +21,7 @@ public sealed class UserDataFolderTests
     // macOS: Application Support in the home's Library; XDG_DATA_HOME is not a macOS convention.
     [InlineData(DesktopSystem.MacOS, "HOME=/Users/ann;XDG_DATA_HOME=/data/ann", "/Users/ann/Library/Application Support/Railblast")]
     [InlineData(DesktopSystem.MacOS, "HOME=Users/ann", null)]
-    public void EachSystemKeepsTheGamesDataInItsUsualPlace(DesktopSystem system, string environment, string? expected)
+    public void Each_system_keeps_the_games_data_in_its_usual_place(DesktopSystem system, string environment, string? expected)
     {
         var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(pair => pair.Split('=', 2))
@@ -31,7 +31,7 @@ public sealed class UserDataFolderTests
     }
 
     [Fact]
-    public void ThisSystemsDefaultFolderIsTheOneChosenForIt()
+    public void This_systems_default_folder_is_the_one_chosen_for_it()
     {
         var expected = UserDataFolder.For(UserDataFolder.ThisSystem, Environment.GetEnvironmentVariable);
         if (expected != null) Assert.Equal(expected, FileKeyValueStore.DefaultDataFolder());

@@ -20,7 +20,7 @@ public sealed class WriteBehindTests : IDisposable
     }
 
     [Fact]
-    public void AChangeReachesTheDiskWithoutAFlush()
+    public void A_change_reaches_the_disk_without_a_flush()
     {
         var store = new FileKeyValueStore(folder.Path);
         store.SetInt("LEVEL", 9);
@@ -32,7 +32,7 @@ public sealed class WriteBehindTests : IDisposable
     }
 
     [Fact]
-    public void ChangesDuringAWriteAreCoalescedIntoOneMore()
+    public void Changes_during_a_write_are_coalesced_into_one_more()
     {
         var store = new FileKeyValueStore(folder.Path);
         using var writing = new ManualResetEventSlim();
@@ -58,7 +58,7 @@ public sealed class WriteBehindTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatFailsIsOneErrorLineAndTheSavedCopyStaysBehind()
+    public void A_save_that_fails_is_one_error_line_and_the_saved_copy_stays_behind()
     {
         var store = new FileKeyValueStore(folder.Path);
         KeyValueStore.Current = store;

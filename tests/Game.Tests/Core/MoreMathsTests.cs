@@ -23,21 +23,21 @@ public sealed class MoreMathsTests
 
     [Theory]
     [MemberData(nameof(Endpoints))]
-    public void EveryOverloadStartsAndEndsExactlyOnItsEnds(string overload, float t, Vec3 expected) =>
+    public void Every_overload_starts_and_ends_exactly_on_its_ends(string overload, float t, Vec3 expected) =>
         Assert.Equal(expected, Evaluate(overload, t));
 
     [Fact]
-    public void TheStraightCurveIsHalfwayAtHalfTime() =>
+    public void The_straight_curve_is_halfway_at_half_time() =>
         AssertNear(new Vec3(4.25f, -0.5f, 3.875f), MoreMaths.Blerp(Start, End, 0.5f));
 
     [Fact]
-    public void TheHeightIsAbsoluteNotAnOffset() =>
+    public void The_height_is_absolute_not_an_offset() =>
         AssertNear(new Vec3(2f, 1.5f, 0f), MoreMaths.Blerp(Vec3.Zero, new Vec3(4f, 0f, 0f), 2f, 0.5f));
 
     [Theory]
     [InlineData(1.2f, 3.6f)]
     [InlineData(-0.5f, -1.5f)]
-    public void TimeIsNotClampedSoTheCurveExtrapolates(float t, float expectedX)
+    public void Time_is_not_clamped_so_the_curve_extrapolates(float t, float expectedX)
     {
         // Evenly spaced control points on a line make the curve move at constant speed: x = 3t.
         var point = MoreMaths.Blerp(Vec3.Zero, new Vec3(3f, 0f, 0f), new Vec3(1f, 0f, 0f), new Vec3(2f, 0f, 0f), t);
@@ -50,7 +50,7 @@ public sealed class MoreMathsTests
     [InlineData(0f, float.NaN, 0f, true)]
     [InlineData(0f, 0f, float.NaN, true)]
     [InlineData(float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity, false)]
-    public void IsNaNLooksAtEachComponent(float x, float y, float z, bool expected) =>
+    public void IsNaN_looks_at_each_component(float x, float y, float z, bool expected) =>
         Assert.Equal(expected, MoreMaths.IsNaN(new Vec3(x, y, z)));
 
     static void AssertNear(Vec3 expected, Vec3 actual) =>

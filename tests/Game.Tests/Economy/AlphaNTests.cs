@@ -15,7 +15,7 @@ public sealed class AlphaNTests
     [InlineData(double.PositiveInfinity, 0.0, 0)]
     [InlineData(double.NegativeInfinity, 0.0, 0)]
     [InlineData(double.NaN, 0.0, 0)]
-    public void ConstructionFromADoubleNormalises(double value, double coefficient, int magnitude) =>
+    public void Construction_from_a_double_normalises(double value, double coefficient, int magnitude) =>
         AssertValue(coefficient, magnitude, new AlphaN(value));
 
     [Theory]
@@ -25,7 +25,7 @@ public sealed class AlphaNTests
     [InlineData(double.PositiveInfinity, 3, 0.0, 0)]
     [InlineData(1500.0, int.MaxValue, 0.0, 0)] // beyond any magnitude: treated like infinity
     [InlineData(0.001, int.MinValue, 0.0, 0)]  // too small to hold: zero
-    public void ConstructionFromCoefficientAndMagnitudeNormalises(double c, int m, double coefficient, int magnitude) =>
+    public void Construction_from_coefficient_and_magnitude_normalises(double c, int m, double coefficient, int magnitude) =>
         AssertValue(coefficient, magnitude, new AlphaN(c, m));
 
     [Theory]
@@ -34,11 +34,11 @@ public sealed class AlphaNTests
     [InlineData(1.0, -1, 0.001)]
     [InlineData(1.0, 200, double.PositiveInfinity)]
     [InlineData(0.05, 103, 5e307)] // representable, though 1000^103 alone is not
-    public void ConvertsToADouble(double c, int m, double expected) =>
+    public void Converts_to_a_double(double c, int m, double expected) =>
         Assert.Equal(expected, (double)new AlphaN(c, m), 1e-9 * Math.Abs(expected));
 
     [Fact]
-    public void ConvertsExactlyToTheProductWhereverThatIsFinite()
+    public void Converts_exactly_to_the_product_wherever_that_is_finite()
     {
         var random = new Random(11);
         int off = 0, tried = 0;
@@ -63,14 +63,14 @@ public sealed class AlphaNTests
     [InlineData(0.0, 0, 2.5, -3, 2.5, -3)]
     [InlineData(1.0, 5, -1.0, 5, 0.0, 0)]
     [InlineData(999.0, int.MaxValue, 999.0, int.MaxValue, 0.0, 0)]
-    public void AdditionGivesTheNormalisedSum(double ac, int am, double bc, int bm, double coefficient, int magnitude)
+    public void Addition_gives_the_normalised_sum(double ac, int am, double bc, int bm, double coefficient, int magnitude)
     {
         AssertValue(coefficient, magnitude, new AlphaN(ac, am) + new AlphaN(bc, bm));
         AssertValue(coefficient, magnitude, new AlphaN(bc, bm) + new AlphaN(ac, am));
     }
 
     [Fact]
-    public void AnUnsetValueIsZero()
+    public void An_unset_value_is_zero()
     {
         AlphaN unset = default;
         Assert.Equal(AlphaN.Zero, unset);

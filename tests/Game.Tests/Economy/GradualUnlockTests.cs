@@ -37,7 +37,7 @@ public sealed class GradualUnlockTests
 
     [Theory]
     [MemberData(nameof(Progressions))]
-    public void ProgressionRaisesTheValueOncePerLevelOfEachStep(string name, GradualUnlock unlock, int level, double expected)
+    public void Progression_raises_the_value_once_per_level_of_each_step(string name, GradualUnlock unlock, int level, double expected)
     {
         _ = name;
         Assert.Equal(expected, unlock.GetRewardDoubleFor(level), 1e-9 * Math.Max(1, expected));
@@ -45,7 +45,7 @@ public sealed class GradualUnlockTests
     }
 
     [Fact]
-    public void CostAndRewardUseTheirOwnCoefficientsAndStartValues()
+    public void Cost_and_reward_use_their_own_coefficients_and_start_values()
     {
         var unlock = new GradualUnlock
         {
@@ -61,7 +61,7 @@ public sealed class GradualUnlockTests
     }
 
     [Fact]
-    public void TheNarrowFormsShowWhereEachRangeEnds()
+    public void The_narrow_forms_show_where_each_range_ends()
     {
         var unlock = With(10, (1, 2));
 
@@ -71,7 +71,7 @@ public sealed class GradualUnlockTests
     }
 
     [Fact]
-    public void MissingStepsMeanNoProgression()
+    public void Missing_steps_mean_no_progression()
     {
         var unlock = new GradualUnlock { reward_startValue = new AlphaN(4), unlockSteps = null! };
 
@@ -87,7 +87,7 @@ public sealed class GradualUnlockTests
     [InlineData(5, -1)]
     [InlineData(6, 1)]
     [InlineData(1000, 1)]
-    public void CurrentStepExcludesEveryStartLevel(int level, int expected)
+    public void CurrentStep_excludes_every_start_level(int level, int expected)
     {
         var unlock = With(1, (1, 2), (5, 2));
         unlock.level = level;
@@ -101,11 +101,11 @@ public sealed class GradualUnlockTests
     [InlineData(5, 4, false)]
     [InlineData(5, 5, true)]
     [InlineData(5, 6, false)]
-    public void IsMaxOnlyAtAPositiveMaximum(int maxLevel, int level, bool expected) =>
+    public void IsMax_is_true_only_at_a_positive_maximum(int maxLevel, int level, bool expected) =>
         Assert.Equal(expected, new GradualUnlock { maxLevel = maxLevel, level = level }.IsMax());
 
     [Fact]
-    public void DefaultsMatchTheDesignerRecord()
+    public void Defaults_match_the_designer_record()
     {
         var unlock = new GradualUnlock();
         Assert.Equal(0.1, unlock.one_offset);

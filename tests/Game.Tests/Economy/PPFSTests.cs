@@ -16,7 +16,7 @@ public sealed class PPFSTests : IDisposable
     public void Dispose() => KeyValueStore.Current = previous;
 
     [Fact]
-    public void ALargeNumberIsSpreadOverMagnitudeAndCoefficientKeys()
+    public void A_large_number_is_spread_over_magnitude_and_coefficient_keys()
     {
         PPFS.SetAlphaN("K", new AlphaN(1.5, 2));
 
@@ -27,7 +27,7 @@ public sealed class PPFSTests : IDisposable
     }
 
     [Fact]
-    public void TheCoefficientComesBackWithFloatPrecision()
+    public void The_coefficient_comes_back_with_float_precision()
     {
         PPFS.SetAlphaN("K", new AlphaN(1.23456789, -4));
 
@@ -38,7 +38,7 @@ public sealed class PPFSTests : IDisposable
     }
 
     [Fact]
-    public void HasAndDeleteFollowTheMagnitudeKey()
+    public void Has_and_delete_follow_the_magnitude_key()
     {
         PPFS.SetAlphaN("K", new AlphaN(3));
         Assert.True(PPFS.HasAlphaNKey("K"));
@@ -51,14 +51,14 @@ public sealed class PPFSTests : IDisposable
     }
 
     [Fact]
-    public void AMissingCoefficientReadsAsZero()
+    public void A_missing_coefficient_reads_as_zero()
     {
         store.SetInt("K_mag", 3);
         Assert.Equal(AlphaN.Zero, PPFS.GetAlphaN("K", 7));
     }
 
     [Fact]
-    public void ADateTimeComesBackToTheSecond()
+    public void A_date_time_comes_back_to_the_second()
     {
         PPFS.SetDateTime("D", new DateTime(2024, 2, 29, 13, 45, 30, 250));
 
@@ -68,7 +68,7 @@ public sealed class PPFSTests : IDisposable
     }
 
     [Fact]
-    public void ANeverWrittenDateTimeIsADayAgo()
+    public void A_never_written_date_time_is_a_day_ago()
     {
         var before = DateTime.Now;
         var read = PPFS.GetDateTime("never");
@@ -79,7 +79,7 @@ public sealed class PPFSTests : IDisposable
     }
 
     [Fact]
-    public void ADayWithoutAYearCountsAsPresentButReadsAsYesterday()
+    public void A_day_without_a_year_counts_as_present_but_reads_as_yesterday()
     {
         store.SetInt("D_day", 5);
         var before = DateTime.Now;
@@ -96,7 +96,7 @@ public sealed class PPFSTests : IDisposable
     [InlineData(2024, 1, 1, 0, 0, -1)]
     [InlineData(0, 0, 0, 0, 0, 0)]
     [InlineData(10000, 1, 1, 0, 0, 0)]
-    public void AnImpossibleSavedDateReadsAsYesterdayAndIsReported(int year, int month, int day, int hour, int minute, int second)
+    public void An_impossible_saved_date_reads_as_yesterday_and_is_reported(int year, int month, int day, int hour, int minute, int second)
     {
         store.SetInt("D_year", year);
         store.SetInt("D_month", month);
