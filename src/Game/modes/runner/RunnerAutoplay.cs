@@ -6,9 +6,8 @@
 /// </summary>
 public sealed class RunnerAutoplay : Component
 {
-    // The window reports the mouse as finger 0 every frame; a finger it never uses keeps these touches apart. With
-    // several fingers the last one reported wins, and this is the last.
-    const int FingerIndex = 9;
+    // With several fingers the last one reported wins, and this is the last.
+    readonly SimulatedFinger finger = new(9);
 
     /// <summary>Set by the mode from the command line; the start scene then adds the player.</summary>
     public static bool Requested { get; set; }
@@ -24,9 +23,7 @@ public sealed class RunnerAutoplay : Component
     RunnerPilot? pilot;
     bool sceneChanged = true;
     float waited;
-    bool fingerDown;
     bool releaseTap;
-    Vec2 finger;
     int untilReplan;
     Plan plan;
 
@@ -48,12 +45,12 @@ public sealed class RunnerAutoplay : Component
     {
         var manager = LevelManager.Instance;
         if (manager == null) return;
-        if (releaseTap) { Release(); releaseTap = false; return; }
+        if (releaseTap) { finger.Release(); releaseTap = false; return; }
         if (PressWhenShown(manager.winPanel) || PressWhenShown(manager.losePanel)) return;
         if (sceneChanged) LookAtNewLevel();
         if (!movement.Exists() || !Movement.IsAlive)
         {
-            Release();
+            finger.Release();
             waited = 0f;
             return;
         }
@@ -61,7 +58,7 @@ public sealed class RunnerAutoplay : Component
         {
             // A moment to look at the level, then the touch that starts it; the finger stays down to steer.
             waited += GameTime.UnscaledDeltaTime;
-            if (waited >= startDelay && !fingerDown) Press(GripPoint());
+            if (waited >= startDelay && !finger.IsDown) finger.Press(SimulatedFinger.GripPoint());
             return;
         }
         Steer(movement);
@@ -104,39 +101,16 @@ public sealed class RunnerAutoplay : Component
             drag.X = Math.Clamp(error / MathF.Max(GameTime.DeltaTime, 1e-3f), -RunnerPilot.MaxTurnRate, RunnerPilot.MaxTurnRate) / rules.TurnPerDrag;
         bool facing = !rules.CanSteer || MathF.Abs(error) <= RunnerPilot.TurnOnTheSpot;
         if (rules.CanWait && plan.Go && facing && rules.RunPerDrag != 0f) drag.Y = rules.Speed / rules.RunPerDrag;
-        DragBy(drag);
+        finger.DragBy(new Vec2(drag.X, -drag.Y) / Screen.ScaleFactor, 0.1f);
     }
-
-    /// <summary>Moves the finger by a scaled drag (x right, y up); near the screen's edge it lets go to grip anew.</summary>
-    void DragBy(Vec2 scaled)
-    {
-        if (!fingerDown)
-        {
-            Press(GripPoint());
-            return;
-        }
-        var next = finger + new Vec2(scaled.X, -scaled.Y) / Screen.ScaleFactor;
-        bool inside = next.X > Screen.Width * 0.1f && next.X < Screen.Width * 0.9f && next.Y > Screen.Height * 0.1f &&
-                      next.Y < Screen.Height * 0.9f;
-        if (!inside)
-        {
-            Release();
-            return;
-        }
-        finger = next;
-        Touch.Report(FingerIndex, finger, true);
-    }
-
-    // Low on the screen, so an upward drag has room to run.
-    static Vec2 GripPoint() => new(Screen.Width * 0.5f, Screen.Height * 0.85f);
 
     /// <summary>Presses the panel's button after a moment, as a person reads the panel first.</summary>
     bool PressWhenShown(SceneObject? panel)
     {
         if (panel is not { ActiveInHierarchy: true }) return false;
-        if (fingerDown)
+        if (finger.IsDown)
         {
-            Release();
+            finger.Release();
             return true;
         }
         waited += GameTime.UnscaledDeltaTime;
@@ -144,24 +118,10 @@ public sealed class RunnerAutoplay : Component
         var button = panel.GetComponentInChildren<UiButton>();
         var image = button?.TargetGraphic ?? button?.GetComponent<UiImage>();
         if (image == null || !button!.IsInteractable) return true;
-        Press(image.ScreenRect.Center);
+        finger.Press(image.ScreenRect.Center);
         releaseTap = true;
         waited = 0f;
         return true;
-    }
-
-    void Press(Vec2 point)
-    {
-        finger = point;
-        fingerDown = true;
-        Touch.Report(FingerIndex, point, true);
-    }
-
-    void Release()
-    {
-        if (!fingerDown) return;
-        fingerDown = false;
-        Touch.Report(FingerIndex, finger, false);
     }
 
     static LayerMask GroundLayers(Movement m) => m.slopeCheck.ray1data.layerMask | LayerMask.FromLayers(RunnerLayers.Ground);

@@ -10,7 +10,7 @@
 /// </summary>
 public sealed class RunnerNewcomer : Component
 {
-    const int FingerIndex = 8;
+    readonly SimulatedFinger finger = new(8);
 
     public float minReaction = 0.25f;
     public float maxReaction = 0.4f;
@@ -30,8 +30,6 @@ public sealed class RunnerNewcomer : Component
     CourseView? course;
     bool sceneChanged = true;
     float clock, waited;
-    bool fingerDown;
-    Vec2 finger;
 
     // The gesture under way: pixels still to drag sideways, from when, and how fast.
     float gestureLeft, gestureStart, gestureRate;
@@ -65,16 +63,16 @@ public sealed class RunnerNewcomer : Component
         if (manager == null) return;
         float dt = GameTime.UnscaledDeltaTime;
         clock += dt;
-        if (manager.winPanel is { ActiveInHierarchy: true }) { Release(); return; }
+        if (manager.winPanel is { ActiveInHierarchy: true }) { finger.Release(); return; }
         if (manager.losePanel is { ActiveInHierarchy: true }) { PressReplayAfterReading(manager.losePanel, dt); return; }
         if (sceneChanged) LookAtNewLevel();
-        if (!movement.Exists() || !Movement.IsAlive) { Release(); waited = 0f; return; }
+        if (!movement.Exists() || !Movement.IsAlive) { finger.Release(); waited = 0f; return; }
         if (!manager.IsPlaying)
         {
             waited += dt;
-            if (waited >= lookBeforeStart && !fingerDown)
+            if (waited >= lookBeforeStart && !finger.IsDown)
             {
-                Press(GripPoint());
+                finger.Press(SimulatedFinger.GripPoint());
                 Tries++;
             }
             return;
@@ -133,7 +131,7 @@ public sealed class RunnerNewcomer : Component
         }
         if (rules.CanWait && go && rules.RunPerDrag != 0f)
             drag.Y -= rules.Speed / rules.RunPerDrag * upSpeedError / Screen.ScaleFactor;
-        DragBy(drag);
+        finger.DragBy(drag, 0.05f);
     }
 
     /// <summary>A look at the screen: where to head and whether to run, acted on a reaction time later.</summary>
@@ -306,52 +304,14 @@ public sealed class RunnerNewcomer : Component
 
     void PressReplayAfterReading(SceneObject panel, float dt)
     {
-        if (fingerDown) { Release(); return; }
+        if (finger.IsDown) { finger.Release(); return; }
         waited += dt;
         if (waited < readPanel) return;
         var button = panel.GetComponentInChildren<UiButton>();
         var image = button?.TargetGraphic ?? button?.GetComponent<UiImage>();
         if (image == null || !button!.IsInteractable) return;
-        Touch.Report(FingerIndex, image.ScreenRect.Center, true);
-        fingerDown = true;
-        finger = image.ScreenRect.Center;
+        finger.Press(image.ScreenRect.Center);
         waited = 0f;
-    }
-
-    /// <summary>Moves the finger by window pixels (y down); near the screen's edge it lets go to grip anew.</summary>
-    void DragBy(Vec2 pixels)
-    {
-        if (!fingerDown)
-        {
-            Press(GripPoint());
-            return;
-        }
-        var next = finger + pixels;
-        bool inside = next.X > Screen.Width * 0.05f && next.X < Screen.Width * 0.95f && next.Y > Screen.Height * 0.1f &&
-                      next.Y < Screen.Height * 0.95f;
-        if (!inside)
-        {
-            Release();
-            return;
-        }
-        finger = next;
-        Touch.Report(FingerIndex, finger, true);
-    }
-
-    static Vec2 GripPoint() => new(Screen.Width * 0.5f, Screen.Height * 0.85f);
-
-    void Press(Vec2 point)
-    {
-        finger = point;
-        fingerDown = true;
-        Touch.Report(FingerIndex, point, true);
-    }
-
-    void Release()
-    {
-        if (!fingerDown) return;
-        fingerDown = false;
-        Touch.Report(FingerIndex, finger, false);
     }
 
     static LayerMask GroundLayers(Movement m) => m.slopeCheck.ray1data.layerMask | LayerMask.FromLayers(RunnerLayers.Ground);
