@@ -34,13 +34,18 @@ public class AreaTarget : Component
     public SceneObject? RigidObject => rigidObject;
     public SceneObject? DummyObject => dummyObject;
 
-    /// <summary>Where a player would tap to hit this target: the middle of the form that is shown.</summary>
+    /// <summary>
+    /// Where a player would tap to hit this target: the middle of what still stands of it. Once a breakable target
+    /// is broken, its loose pieces lie scattered round it, and the middle of all of them can be empty air that a
+    /// throw sails through, so only the pieces still held count.
+    /// </summary>
     public Vec3 AimPoint
     {
         get
         {
-            var shown = rigidObject != null && rigidObject.ActiveInHierarchy ? rigidObject : dummyObject;
-            return TargetBounds.CentreOf(shown ?? SceneObject);
+            bool broken = rigidObject != null && rigidObject.ActiveInHierarchy;
+            if (broken && rigid is { HeldCount: > 0 } standing) return TargetBounds.CentreOfHeld(standing);
+            return TargetBounds.CentreOf((broken ? rigidObject : dummyObject) ?? SceneObject);
         }
     }
 

@@ -59,6 +59,25 @@ public class AreaTargetTests
     }
 
     [Fact]
+    public void A_broken_target_is_aimed_at_what_still_stands_not_at_the_middle_of_its_scattered_pieces()
+    {
+        AreaTarget crate = null!;
+        var arena = CombatArena.Start(x => x.AddArea(crate = Breakable(x, "crate", new Vec3(0f, 0f, 5f))));
+        arena.RunFrames(2);
+        arena.Areas.NextArea();
+        arena.RunFrames(1);
+        var fracture = FractureOf(crate);
+        BreakAllBut(fracture, 1);
+        foreach (var piece in fracture.Pieces.Where(p => !p.IsHeld)) piece.Transform.Position += new Vec3(8f, 0f, 0f);
+        arena.RunFrames(1);
+
+        // The loose pieces lie 8 m off; a throw at their common middle would sail past the piece still standing.
+        var standing = fracture.Pieces.Single(p => p.IsHeld).GetComponent<Collider>()!.Bounds;
+        Assert.True(crate.IsAlive);
+        Assert.Equal(0f, Vec3.Distance(standing.ClosestPoint(crate.AimPoint), crate.AimPoint), 3);
+    }
+
+    [Fact]
     public void Destroying_the_object_destroys_the_target_spills_at_its_start_and_shrinks_what_is_left()
     {
         AreaTarget crate = null!;
