@@ -50,4 +50,22 @@ public class ControlsMappingTests
         }
         Assert.Equal(expected, string.Join(' ', seen));
     }
+
+    [Theory]
+    [InlineData(ControlButtons.Back, "Quit")]
+    [InlineData(ControlButtons.Confirm, "Quit")]
+    [InlineData(ControlButtons.None, "None")]
+    public void The_data_folder_in_use_panel_quits_on_esc_or_b_as_on_its_first_button(ControlButtons pressed, string expected)
+    {
+        Assert.Equal(expected, new DataFolderInUsePanel("/data").PickByKeys(pressed).ToString());
+    }
+
+    [Fact]
+    public void The_data_folder_in_use_panel_plays_without_saving_from_its_second_button()
+    {
+        var panel = new DataFolderInUsePanel("/data");
+        Assert.Equal(DataFolderInUsePanel.Choice.None, panel.PickByKeys(ControlButtons.Right));
+        Assert.Equal(DataFolderInUsePanel.Choice.None, panel.PickByKeys(ControlButtons.Right));
+        Assert.Equal(DataFolderInUsePanel.Choice.PlayWithoutSaving, panel.PickByKeys(ControlButtons.Confirm));
+    }
 }

@@ -24,10 +24,20 @@ sealed class DataFolderInUsePanel
             : new[] { char.ToUpperInvariant(lockProblem[0]) + lockProblem[1..], folder, "Another copy could be writing it unseen,", "so this copy saves nothing." };
     }
 
+    /// <summary>
+    /// The choice this frame's keys make: Enter, Space or A press the focused button, Esc or B back out as Quit
+    /// does (the other copy keeps the progress, so leaving loses nothing).
+    /// </summary>
+    public Choice PickByKeys(ControlButtons pressed)
+    {
+        if ((pressed & ControlButtons.Back) != 0) return Choice.Quit;
+        return focus.Handle(pressed, 2) switch { 0 => Choice.Quit, 1 => Choice.PlayWithoutSaving, _ => Choice.None };
+    }
+
     /// <summary>Draws the panel; answers the button clicked, or pressed with the keys or the pad.</summary>
     public Choice DrawAndPick(FontCache fonts, bool clicked, ControlButtons pressed)
     {
-        int byKey = focus.Handle(pressed, 2);
+        var byKey = PickByKeys(pressed);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         float scale = MathF.Max(0.5f, MathF.Min(h / 720f, w / 1280f));
         Raylib.DrawRectangle(0, 0, w, h, new RlColor(10, 14, 30, 190));
@@ -42,10 +52,10 @@ sealed class DataFolderInUsePanel
 
         var quit = new Rectangle(panel.X + 60 * scale, panel.Y + 310 * scale, 320 * scale, 64 * scale);
         var play = new Rectangle(panel.X + panel.Width - 380 * scale, quit.Y, 320 * scale, 64 * scale);
-        if (Button(fonts, quit, "Quit", new RlColor(235, 90, 90, 255), scale, focus.Index == 0) && clicked || byKey == 0) return Choice.Quit;
-        if (Button(fonts, play, "Play without saving", new RlColor(70, 140, 240, 255), scale, focus.Index == 1) && clicked || byKey == 1)
+        if (Button(fonts, quit, "Quit", new RlColor(235, 90, 90, 255), scale, focus.Index == 0) && clicked) return Choice.Quit;
+        if (Button(fonts, play, "Play without saving", new RlColor(70, 140, 240, 255), scale, focus.Index == 1) && clicked)
             return Choice.PlayWithoutSaving;
-        return Choice.None;
+        return byKey;
     }
 
     /// <summary>Draws a button (ringed in gold while it has the keys' focus); true while the pointer is over it.</summary>

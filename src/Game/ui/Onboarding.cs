@@ -14,9 +14,15 @@ public sealed class Onboarding : Component
     public SceneObject? target;
     public SceneObject? tapText;
 
-    /// <summary>The hint's words: "TAP" on a touch screen, "CLICK" with a mouse.</summary>
+    /// <summary>The hint's words: "TAP" on a touch screen, "CLICK" with a mouse, the key once the keys are played.</summary>
     public UiLabel? caption;
-    public const string TapCaption = "TAP TO THROW!", ClickCaption = "CLICK TO THROW!";
+    public const string TapCaption = "TAP TO THROW!", ClickCaption = "CLICK TO THROW!", KeysCaption = "PRESS SPACE TO THROW!";
+
+    const ControlButtons PlayKeys = ControlButtons.Confirm | ControlButtons.Left | ControlButtons.Right |
+                                    ControlButtons.Next | ControlButtons.Previous;
+
+    /// <summary>True while the keys (or the pad) were used more lately than the pointer.</summary>
+    bool keysLastUsed;
     public float inactivityTime = 2f;
     public float timer;
 
@@ -42,6 +48,7 @@ public sealed class Onboarding : Component
         tapText?.SetActive(false);
         Scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
         AreaTarget.OnAreaTargetDestroyed += AreaTarget_OnAreaTargetDestroyed;
+        Touch.OnFingerDown += Touch_OnFingerDown;
         StartRoutine(InactivityTimer());
     }
 
@@ -49,6 +56,7 @@ public sealed class Onboarding : Component
     {
         Scenes.ActiveSceneChanged -= Scenes_ActiveSceneChanged;
         AreaTarget.OnAreaTargetDestroyed -= AreaTarget_OnAreaTargetDestroyed;
+        Touch.OnFingerDown -= Touch_OnFingerDown;
         if (Instance == this) Instance = null;
     }
 
@@ -72,13 +80,16 @@ public sealed class Onboarding : Component
 
     protected override void OnFrame()
     {
+        if (Controls.WasPressed(PlayKeys)) keysLastUsed = true;
         if (tapText is { ActiveSelf: true }) ShowCaption();
     }
+
+    void Touch_OnFingerDown(Finger finger) => keysLastUsed = false;
 
     void ShowCaption()
     {
         if (caption == null) return;
-        string words = Controls.PointerIsMouse ? ClickCaption : TapCaption;
+        string words = keysLastUsed ? KeysCaption : Controls.PointerIsMouse ? ClickCaption : TapCaption;
         if (caption.Text != words) caption.Text = words;
     }
 
