@@ -79,7 +79,14 @@ public sealed class EndlessRunTests : IDisposable
     {
         var source = new ShippedLevelSource { Gate = new TaskCompletionSource() };
         var host = Start(kind, source);
-        Assert.True(host.RunUntil(() => WinScreen(kind) is { ActiveInHierarchy: true }, 60 * 60 * 3), "level 1 was not won");
+        int losses = 0;
+        Action lost = () => losses++;
+        GameManager.OnLevelLost += lost;
+        LevelManager.OnLevelLost += lost;
+        bool won = host.RunUntil(() => WinScreen(kind) is { ActiveInHierarchy: true }, 60 * 60 * 3);
+        Assert.True(won, $"level 1 was not won in 3 minutes of game: {losses} losses, playing: " +
+            $"{(kind == GeneratedMode.Throw ? GameManager.Instance?.IsPlaying : LevelManager.Instance?.IsPlaying)}, log: " +
+            string.Join(" | ", host.LogLines.TakeLast(8).Select(l => l.Text)));
         host.RunFrames(120);
 
         var button = WinScreen(kind)!.GetComponentInChildren<UiButton>()!;
