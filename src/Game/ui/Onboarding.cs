@@ -16,7 +16,7 @@ public sealed class Onboarding : Component
 
     /// <summary>The hint's words: "TAP" on a touch screen, "CLICK" with a mouse, the key once the keys are played.</summary>
     public UiLabel? caption;
-    public const string TapCaption = "TAP TO THROW!", ClickCaption = "CLICK TO THROW!", KeysCaption = "PRESS SPACE TO THROW!";
+    public const string TapCaption = "TAP TO THROW!", ClickCaption = "CLICK TO THROW!", KeysCaption = "SPACE TO THROW!";
 
     const ControlButtons PlayKeys = ControlButtons.Confirm | ControlButtons.Left | ControlButtons.Right |
                                     ControlButtons.Next | ControlButtons.Previous;
@@ -81,7 +81,10 @@ public sealed class Onboarding : Component
     protected override void OnFrame()
     {
         if (Controls.WasPressed(PlayKeys)) keysLastUsed = true;
-        if (tapText is { ActiveSelf: true }) ShowCaption();
+        if (tapText is not { ActiveSelf: true }) return;
+        ShowCaption();
+        // On the keys the gold reticle shows what Space will hit; a hand pointing at another target would mislead.
+        target?.SetActive(!keysLastUsed);
     }
 
     void Touch_OnFingerDown(Finger finger) => keysLastUsed = false;

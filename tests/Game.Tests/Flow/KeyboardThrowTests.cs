@@ -84,7 +84,7 @@ public class KeyboardThrowTests
     [Theory]
     [InlineData(true, Onboarding.ClickCaption)]
     [InlineData(false, Onboarding.TapCaption)]
-    public void The_hint_says_click_to_a_mouse_tap_to_a_touch_screen_and_names_the_key_to_a_keyboard_player(bool mouse, string words)
+    public void The_hint_says_click_to_a_mouse_tap_to_a_touch_screen_and_names_the_key_in_place_of_the_hand_to_a_keyboard_player(bool mouse, string words)
     {
         var game = new ThrowGame(new MemoryKeyValueStore());
         Controls.ReportPointerIsMouse(mouse);
@@ -92,11 +92,13 @@ public class KeyboardThrowTests
         game.Host.RunFrame();
         Assert.True(Onboarding.Instance!.tapText!.ActiveSelf);
         Assert.Equal(words, Onboarding.Instance.caption!.Text);
+        Assert.True(Onboarding.Instance.target!.ActiveSelf);
 
         // Moving the key's highlight shows the player is on the keys: the hint names the key then.
         game.Host.Press(ControlButtons.Next);
         game.Host.RunFrames(2);
         Assert.True(Onboarding.Instance.tapText!.ActiveSelf);
         Assert.Equal(Onboarding.KeysCaption, Onboarding.Instance.caption!.Text);
+        Assert.False(Onboarding.Instance.target!.ActiveSelf);
     }
 }
