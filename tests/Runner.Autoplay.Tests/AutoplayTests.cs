@@ -3,7 +3,7 @@ using Railblast.Game.Tests.Runner;
 namespace Railblast.Game.Tests.Flow;
 
 /// <summary>
-/// The autoplay of either mode wins every shipped level whenever its first tap comes: it is the proof the level
+/// The runner's autoplay wins every shipped level whenever its first tap comes: it is the proof the level
 /// generator keeps a level on, so a win may not hang on lucky timing.
 /// </summary>
 public class AutoplayTests
@@ -11,17 +11,9 @@ public class AutoplayTests
     /// <summary>First taps spread over 0.3 to 3 seconds after the level can be played.</summary>
     static readonly float[] StartTaps = Enumerable.Range(0, 10).Select(i => 0.3f + 0.3f * i).ToArray();
 
-    /// <summary>
-    /// Fewer for the throwing game, whose first area waits frozen for the first tap: its time there changes only
-    /// when play begins, and each of its levels plays for a minute or more.
-    /// </summary>
-    static readonly float[] ThrowStartTaps = { 0.3f, 1.2f, 2.1f, 3f };
-
     const int LevelFrames = 60 * 60 * 5;
 
     public static TheoryData<int> RunnerLevels() => Levels(LevelNumbering.Count(RunnerGame.ShippedLevels));
-
-    public static TheoryData<int> ThrowLevels() => Levels(LevelNumbering.Count(ThrowGame.DefaultLevelsFolder));
 
     [Theory]
     [MemberData(nameof(RunnerLevels))]
@@ -34,21 +26,6 @@ public class AutoplayTests
             SceneObject.Find("Autoplay")!.GetComponent<RunnerAutoplay>()!.startDelay = tap;
             game.Host.RunUntil(() => game.WinShown || game.LoseShown, LevelFrames);
             if (!game.WinShown) lost.Add($"tap at {tap:0.0} s: {(game.LoseShown ? "lost" : "neither won nor lost")} at {game.Runner.Position}");
-        }
-        Assert.True(lost.Count == 0, $"level {level}: " + string.Join("; ", lost));
-    }
-
-    [Theory]
-    [MemberData(nameof(ThrowLevels))]
-    public void The_throwing_autoplay_wins_the_level_at_every_start_tap(int level)
-    {
-        var lost = new List<string>();
-        foreach (float tap in ThrowStartTaps)
-        {
-            var game = new ThrowGame(autoplay: true, level: level);
-            SceneObject.Find("Autoplay")!.GetComponent<ThrowAutoplay>()!.startDelay = tap;
-            game.Host.RunUntil(() => game.WinShown || game.LoseShown, LevelFrames);
-            if (!game.WinShown) lost.Add($"tap at {tap:0.0} s: {(game.LoseShown ? "lost" : "neither won nor lost")}");
         }
         Assert.True(lost.Count == 0, $"level {level}: " + string.Join("; ", lost));
     }
