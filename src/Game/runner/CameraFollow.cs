@@ -1,7 +1,8 @@
 /// <summary>
 /// Keeps the camera at a fixed world offset from the runner, smoothed by a critically damped spring, stepping it
-/// whenever the runner has moved. Its rotation is changed only for a runner that falls off: the camera then sinks
-/// half the way it drops and turns to watch it, so the fall stays in view until the lose panel.
+/// whenever the runner has moved. Its rotation is changed only for a runner that falls off: the camera then keeps its
+/// height, closes in behind it over the edge it left and turns to look down at it, so the fall stays in view, with
+/// no deck between, until the lose panel.
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -12,8 +13,8 @@ public sealed class CameraFollow : Component
     public float followSmoothing = 0.5f;
     public Vec3 speed;
 
-    /// <summary>How much of a fall's drop the camera follows down.</summary>
-    public const float FallFollow = 0.5f;
+    /// <summary>How much of its distance behind the runner the camera keeps while watching a fall.</summary>
+    public const float FallCloseIn = 0.35f;
 
     Vec3 followed;
     bool hasFollowed;
@@ -41,7 +42,8 @@ public sealed class CameraFollow : Component
         if (Movement.IsAlive || !hasFollowed || !cam.Exists() || !toFollow.Exists()) return;
         var at = toFollow.Position;
         if (at.Y > followed.Y - 0.2f) return;
-        var goal = new Vec3(at.X, followed.Y + (at.Y - followed.Y) * FallFollow, at.Z) + offset;
+        // Over the gap rather than behind the edge: from there the deck the runner left cannot come between.
+        var goal = new Vec3(at.X + offset.X * FallCloseIn, followed.Y + offset.Y, at.Z + offset.Z * FallCloseIn);
         // A fall is quick: the camera keeps up more tightly than with the run.
         cam.Position = GameMath.SmoothDamp(cam.Position, goal, ref speed, MathF.Min(followSmoothing, 0.15f), GameTime.DeltaTime);
         var watch = GameMath.LookRotation(at + Vec3.UnitY * 0.8f - cam.Position, Vec3.UnitY);
