@@ -9,7 +9,8 @@ sealed class RunnerGame
         int? untilLevel = null)
     {
         RunnerLevelFiles.Folder = levelsFolder ?? ShippedLevels;
-        var request = new GameLaunchOptions { Seed = seed, Autoplay = autoplay, Level = level, UntilLevel = untilLevel };
+        // Deterministic physics, as the throwing game's fixture has it: every run of a test plays the same game.
+        var request = new GameLaunchOptions { Seed = seed, Autoplay = autoplay, Level = level, UntilLevel = untilLevel, Deterministic = true };
         Host = HeadlessHost.StartMode(new RunnerMode(), request, store);
         Host.RunFrame();
     }

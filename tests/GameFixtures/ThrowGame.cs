@@ -9,9 +9,11 @@ sealed class ThrowGame
         int? level = null, bool plainWater = false, int? untilLevel = null)
     {
         ThrowLevelFiles.Folder = levelsFolder ?? DefaultLevelsFolder;
+        // Deterministic physics (one thread, a fixed order): a shattered crate stack otherwise steps on worker
+        // threads, and a play-through could end differently from one run of the tests to the next.
         var request = new GameLaunchOptions
         {
-            Seed = seed, Autoplay = autoplay, Level = level, PlainWater = plainWater, UntilLevel = untilLevel,
+            Seed = seed, Autoplay = autoplay, Level = level, PlainWater = plainWater, UntilLevel = untilLevel, Deterministic = true,
         };
         Host = HeadlessHost.StartMode(new ThrowMode(), request, store);
     }

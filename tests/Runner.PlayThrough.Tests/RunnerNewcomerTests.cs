@@ -40,7 +40,7 @@ public class RunnerNewcomerTests(ITestOutputHelper output)
     public void The_autoplay_wins_every_shipped_level_on_the_first_try(int seed)
     {
         RunnerLevelFiles.Folder = RunnerGame.ShippedLevels;
-        var options = new GameLaunchOptions { Autoplay = true, UntilLevel = RunnerScenes.LastLevel + 1, Seed = seed };
+        var options = new GameLaunchOptions { Autoplay = true, UntilLevel = RunnerScenes.LastLevel + 1, Seed = seed, Deterministic = true };
         var mode = new RunnerMode();
         var host = HeadlessHost.StartMode(mode, options, new MemoryKeyValueStore());
         var summary = host.PlayToEnd(mode);

@@ -34,7 +34,7 @@ public sealed class EndlessRunTests : IDisposable
     {
         var mode = new EndlessMode(kind, source);
         var store = new FileKeyValueStore(data, mode.StoreFileName);
-        return HeadlessHost.StartMode(mode, new GameLaunchOptions { Seed = 9, Autoplay = autoplay }, store);
+        return HeadlessHost.StartMode(mode, new GameLaunchOptions { Seed = 9, Autoplay = autoplay, Deterministic = true }, store);
     }
 
     static SceneObject? WinScreen(GeneratedMode kind) => kind == GeneratedMode.Throw ? GameManager.Instance?.winScreen : LevelManager.Instance?.winPanel;
