@@ -3,6 +3,7 @@ using Railblast.Desktop.Hosting;
 namespace Railblast.Desktop.Tests;
 
 /// <summary>--generate: proven level files for a designer's folder, one line each, nothing overwritten.</summary>
+[Collection(nameof(GenerateCommandTests))]
 public class GenerateCommandTests
 {
     [Theory]

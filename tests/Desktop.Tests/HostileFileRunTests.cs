@@ -7,6 +7,7 @@ namespace Railblast.Desktop.Tests;
 /// The built game started headless with each hostile kind of file in the place of each file of its data folder:
 /// it never hangs or crashes, names the file and what is wrong with it, and never lowers the saved progress.
 /// </summary>
+[Collection(nameof(HostileFileRunTests))]
 public sealed class HostileFileRunTests : IDisposable
 {
     readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("railblast-hostile-");
