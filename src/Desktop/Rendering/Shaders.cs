@@ -27,7 +27,10 @@ static class Shaders
         vec4 world = model * vec4(vertexPosition, 1.0);
         """;
 
-    /// <summary>The lit colour (instance colour, material tint, sun and ambient) and the offset from the eye for the fog.</summary>
+    /// <summary>
+    /// The lit colour (instance colour, material tint, sun and ambient) and the offset from the eye for the fog. The
+    /// light is <see cref="LightingSettings.LightOn"/>'s, which tests use to check the game's colours: keep the two alike.
+    /// </summary>
     public const string InstancedVertex = $$"""
         #version 330
         {{InstanceInputs}}

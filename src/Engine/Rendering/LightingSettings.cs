@@ -16,6 +16,29 @@ public sealed class LightingSettings
     public Color FogColor { get; set; } = new(0.75f, 0.87f, 0.97f);
     public float FogStart { get; set; } = 40f;
     public float FogEnd { get; set; } = 140f;
+
+    /// <summary>
+    /// The light a face turned this way gets, as the lit shader works it out: the ambient blended from ground to sky
+    /// by how far the face turns up, plus the sun by Lambert's law. Not clamped: a channel over 1 is light that
+    /// will wash a colour out towards white.
+    /// </summary>
+    public Vec3 LightOn(Vec3 normal)
+    {
+        var n = Vec3.Normalize(normal);
+        var sun = SunDirection.LengthSquared() > 1e-8f ? Vec3.Normalize(SunDirection) : -Vec3.UnitY;
+        float lambert = MathF.Max(Vec3.Dot(n, -sun), 0f);
+        return Vec3.Lerp(Rgb(GroundAmbient), Rgb(SkyAmbient), n.Y * 0.5f + 0.5f) + Rgb(SunColor) * (SunIntensity * lambert);
+    }
+
+    /// <summary>A colour lit on a face turned this way, before fog, as the lit shader draws it (each channel clamped).</summary>
+    public Color Lit(Color albedo, Vec3 normal, float emission = 0f)
+    {
+        var light = Vec3.Lerp(LightOn(normal), Vec3.One, emission);
+        var c = Vec3.Clamp(Rgb(albedo) * light, Vec3.Zero, Vec3.One);
+        return new Color(c.X, c.Y, c.Z, albedo.A);
+    }
+
+    static Vec3 Rgb(Color c) => new(c.R, c.G, c.B);
 }
 
 /// <summary>The lighting of the scene being built, or of the active scene: <c>Lighting.Current.SunColor = ...</c>.</summary>

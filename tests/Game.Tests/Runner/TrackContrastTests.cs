@@ -35,11 +35,8 @@ public class TrackContrastTests(ITestOutputHelper output)
     /// <summary>An upward face's colour as the lit shader gives it (ambient by the normal's height, the sun, emission).</summary>
     static (double R, double G, double B) Lit(Color albedo, float emission, LightingSettings light)
     {
-        float sun = MathF.Max(Vec3.Dot(Vec3.UnitY, -Vector3.Normalize(light.SunDirection)), 0f);
-        double Channel(float a, float sky, float sunColor) =>
-            Math.Clamp(a * ((sky + sunColor * light.SunIntensity * sun) * (1 - emission) + emission), 0, 1);
-        return (Channel(albedo.R, light.SkyAmbient.R, light.SunColor.R), Channel(albedo.G, light.SkyAmbient.G, light.SunColor.G),
-            Channel(albedo.B, light.SkyAmbient.B, light.SunColor.B));
+        var lit = light.Lit(albedo, Vec3.UnitY, emission);
+        return (lit.R, lit.G, lit.B);
     }
 
     static double DeltaE((double R, double G, double B) a, (double R, double G, double B) b)

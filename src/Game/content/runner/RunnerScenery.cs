@@ -13,10 +13,12 @@ public static class RunnerScenery
     {
         var light = Lighting.Current;
         light.SunDirection = Vector3.Normalize(new Vec3(-0.4f, -1f, 0.5f));
+        // A face turned up gets a white light of 1 (the sky's cool ambient and the warm sun together), so a top shows
+        // its palette colour as it is; sides get less, down to the ambient alone on the side away from the sun.
         light.SunColor = new Color(1f, 0.96f, 0.88f);
-        light.SunIntensity = 0.9f;
-        light.SkyAmbient = new Color(0.66f, 0.74f, 0.88f);
-        light.GroundAmbient = new Color(0.5f, 0.48f, 0.46f);
+        light.SunIntensity = 0.45f;
+        light.SkyAmbient = new Color(0.62f, 0.635f, 0.665f);
+        light.GroundAmbient = new Color(0.5f, 0.49f, 0.47f);
         light.FogColor = Palette.HorizonHaze;
         light.FogStart = 45f;
         light.FogEnd = 190f;
@@ -70,5 +72,5 @@ public static class RunnerScenery
         return (min, max);
     }
 
-    static Material SeaMaterial() => sea ??= new Material("Runner sea", Color.FromHex("3FA9F5")) { Emission = 0.15f };
+    static Material SeaMaterial() => sea ??= new Material("Runner sea", Color.FromHex("2FBFEA")) { Emission = 0.15f };
 }

@@ -83,9 +83,10 @@ public static class ThrowScenes
     {
         var light = Lighting.Current;
         light.SunDirection = Vec3.Normalize(new Vec3(-0.45f, -1f, 0.6f));
+        // A face turned up gets a white light of 1, so a top shows its palette colour as it is; sides get less.
         light.SunColor = new Color(1f, 0.96f, 0.86f);
-        light.SunIntensity = 0.9f;
-        light.SkyAmbient = new Color(0.66f, 0.74f, 0.86f);
+        light.SunIntensity = 0.47f;
+        light.SkyAmbient = new Color(0.624f, 0.639f, 0.677f);
         light.GroundAmbient = new Color(0.45f, 0.46f, 0.42f);
         // The far sea melts into a pale haze under a deeper sky, so the horizon reads as a clear bright line.
         light.FogColor = Palette.HorizonHaze;
