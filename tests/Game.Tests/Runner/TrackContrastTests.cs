@@ -32,6 +32,25 @@ public class TrackContrastTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, "too close to the sea behind the track: " + string.Join(", ", failures));
     }
 
+    [Fact]
+    public void The_runners_shirt_differs_clearly_from_every_themes_track_under_it()
+    {
+        _ = new RunnerGame(level: 1);
+        var light = Lighting.Active;
+        // The camera sees the runner's back and the track's top.
+        var shirt = light.Lit(RunnerMaterials.RunnerShirt.Color, -Vec3.UnitZ);
+        var close = new List<string>();
+        for (int theme = 0; theme < RunnerMaterials.TopColors.Length; theme++)
+            foreach (var top in new[] { RunnerMaterials.Top(theme), RunnerMaterials.RampTop(theme) })
+            {
+                var lit = light.Lit(top.Color, Vec3.UnitY);
+                double apart = DeltaE((shirt.R, shirt.G, shirt.B), (lit.R, lit.G, lit.B));
+                output.WriteLine($"{top.Name}: the shirt {apart:0} from it");
+                if (apart < 30) close.Add($"{top.Name} ({apart:0})");
+            }
+        Assert.True(close.Count == 0, "the runner's shirt is too close to " + string.Join(", ", close));
+    }
+
     /// <summary>An upward face's colour as the lit shader gives it (ambient by the normal's height, the sun, emission).</summary>
     static (double R, double G, double B) Lit(Color albedo, float emission, LightingSettings light)
     {

@@ -50,6 +50,7 @@ public static class RunnerMaterials
     public static Material FinishDark => finishDark ??= new("Finish dark", Color.FromHex("2B2F45"));
     public static Material Arch => arch ??= new("Finish arch", Color.FromHex("FFC93C")) { Emission = 0.2f };
     public static Material Cloud => cloud ??= new("Cloud", Color.White) { Emission = 0.45f };
-    public static Material RunnerShirt => runnerShirt ??= new("Runner shirt", Color.FromHex("FF7A3D"));
+    /// <summary>Red, not orange: the runner must stand out from every theme's track, the orange and amber ones too.</summary>
+    public static Material RunnerShirt => runnerShirt ??= new("Runner shirt", Color.FromHex("D62828"));
     public static Material RunnerShorts => runnerShorts ??= new("Runner shorts", Color.FromHex("2E4A8C"));
 }
