@@ -6,11 +6,14 @@ public sealed class LightingSettings
     /// <summary>The direction the sunlight travels in (pointing away from the sun).</summary>
     public Vec3 SunDirection { get; set; } = Vec3.Normalize(new Vec3(0.35f, -1f, 0.55f));
     public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
-    public float SunIntensity { get; set; } = 0.7f;
+    public float SunIntensity { get; set; } = 0.45f;
 
-    /// <summary>Ambient light from above; surfaces facing down get <see cref="GroundAmbient"/> instead.</summary>
-    public Color SkyAmbient { get; set; } = new(0.5f, 0.55f, 0.66f);
-    public Color GroundAmbient { get; set; } = new(0.36f, 0.34f, 0.33f);
+    /// <summary>
+    /// Ambient light from above; surfaces facing down get <see cref="GroundAmbient"/> instead. With the sun it makes a
+    /// white light of about 1 on a face turned up, so a material shows its own colour on a top and darker on a side.
+    /// </summary>
+    public Color SkyAmbient { get; set; } = new(0.62f, 0.635f, 0.665f);
+    public Color GroundAmbient { get; set; } = new(0.5f, 0.49f, 0.47f);
 
     /// <summary>Distance fog: its colour and where it starts and becomes full, in world units from the camera.</summary>
     public Color FogColor { get; set; } = new(0.75f, 0.87f, 0.97f);
