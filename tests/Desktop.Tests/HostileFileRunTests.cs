@@ -16,9 +16,11 @@ public sealed class HostileFileRunTests : IDisposable
 
     string Data => Path.Combine(folder.FullName, "data");
 
-    GameProcess.Result Run(string mode, params string[] more) => GameProcess.RunWithoutDisplay(new[]
+    GameProcess.Result Run(string mode, params string[] more) => RunOn(Data, mode, more);
+
+    static GameProcess.Result RunOn(string data, string mode, params string[] more) => GameProcess.RunWithoutDisplay(new[]
     {
-        "--headless", "--autoplay", "--mode", mode, "--data-dir", Data,
+        "--headless", "--autoplay", "--mode", mode, "--data-dir", data,
     }.Concat(more.Contains("--max-frames") ? more : more.Concat(new[] { "--max-frames", "60" })).ToArray());
 
     static string KindNamed(string kind) => kind switch
@@ -33,24 +35,29 @@ public sealed class HostileFileRunTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileFileKinds.Kinds), MemberType = typeof(HostileFileKinds))]
-    public void A_store_of_either_mode_is_named_and_the_game_plays(string kind)
+    public async Task A_store_of_either_mode_is_named_and_the_game_plays(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
-        foreach (var (mode, file) in new[] { ("throw", "store.json"), ("runner", "runner.json") })
-        {
-            string path = Path.Combine(Data, file);
-            HostileFileKinds.Make(kind, path, StoreText, FileKeyValueStore.MaxFileBytes);
+        // Both modes at once, each on a data folder of its own: they share nothing but the machine.
+        await Task.WhenAll(new[] { ("throw", "store.json"), ("runner", "runner.json") }
+            .Select(m => Task.Run(() => PlaysWithHostileStore(kind, m.Item1, m.Item2))));
+    }
 
-            var result = Run(mode);
+    void PlaysWithHostileStore(string kind, string mode, string file)
+    {
+        string data = Path.Combine(folder.FullName, mode);
+        string path = Path.Combine(data, file);
+        HostileFileKinds.Make(kind, path, StoreText, FileKeyValueStore.MaxFileBytes);
 
-            Assert.True(result.ExitCode is 0 or 1, $"{mode}: exit {result.ExitCode}: {result.Errors}");
-            Assert.DoesNotContain("Exception", result.Errors);
-            Assert.Contains(path, result.Errors);
-            if (HostileFileKinds.IsNotAFile(kind))
-                Assert.Contains($"neither read nor replaced: it is {KindNamed(kind)}", result.Errors);
-            else
-                Assert.Contains("is kept as", result.Errors);
-        }
+        var result = RunOn(data, mode);
+
+        Assert.True(result.ExitCode is 0 or 1, $"{mode}: exit {result.ExitCode}: {result.Errors}");
+        Assert.DoesNotContain("Exception", result.Errors);
+        Assert.Contains(path, result.Errors);
+        if (HostileFileKinds.IsNotAFile(kind))
+            Assert.Contains($"neither read nor replaced: it is {KindNamed(kind)}", result.Errors);
+        else
+            Assert.Contains("is kept as", result.Errors);
     }
 
     [Theory]

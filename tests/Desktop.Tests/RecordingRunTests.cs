@@ -4,9 +4,10 @@ using Railblast.Engine;
 namespace Railblast.Desktop.Tests;
 
 /// <summary>
-/// Deterministic runs, recordings and replays of the built game: what must hold across processes runs in processes
-/// of their own; a recording refused at the start runs in this one.
+/// Deterministic runs, recordings and replays of the built game, each in processes of its own, beside the tests that
+/// share this process's engine.
 /// </summary>
+[Collection(nameof(RecordingRunTests))]
 public sealed class RecordingRunTests : IDisposable
 {
     // Figures of the machine rather than of the game: they differ from run to run.
@@ -99,7 +100,7 @@ public sealed class RecordingRunTests : IDisposable
                 break;
         }
 
-        var result = GameProcess.RunInProcess("--headless", "--replay", file);
+        var result = GameProcess.RunWithoutDisplay("--headless", "--replay", file);
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(expected, result.Errors);

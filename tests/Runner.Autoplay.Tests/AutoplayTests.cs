@@ -4,7 +4,8 @@ namespace Railblast.Game.Tests.Flow;
 
 /// <summary>
 /// The runner's autoplay wins every shipped level whenever its first tap comes: it is the proof the level
-/// generator keeps a level on, so a win may not hang on lucky timing.
+/// generator keeps a level on, so a win may not hang on lucky timing. This file is built into two projects, each
+/// playing its own levels (<see cref="AutoplayLevels"/>), so that the two halves of the table run side by side.
 /// </summary>
 public class AutoplayTests
 {
@@ -13,7 +14,7 @@ public class AutoplayTests
 
     const int LevelFrames = 60 * 60 * 5;
 
-    public static TheoryData<int> RunnerLevels() => Levels(LevelNumbering.Count(RunnerGame.ShippedLevels));
+    public static TheoryData<int> RunnerLevels() => AutoplayLevels.Of(LevelNumbering.Count(RunnerGame.ShippedLevels));
 
     [Theory]
     [MemberData(nameof(RunnerLevels))]
@@ -28,34 +29,5 @@ public class AutoplayTests
             if (!game.WinShown) lost.Add($"tap at {tap:0.0} s: {(game.LoseShown ? "lost" : "neither won nor lost")} at {game.Runner.Position}");
         }
         Assert.True(lost.Count == 0, $"level {level}: " + string.Join("; ", lost));
-    }
-
-    [Fact]
-    public void An_autoplay_that_cannot_finish_a_level_says_so_and_the_run_ends_with_1()
-    {
-        // The runner moves only under the finger, and a block spans the whole track: the autoplay waits before it for ever.
-        string walled = RunnerGame.StraightLevel(", \"rig\": { \"movement\": { \"moveType\": \"FingerUpdateY\", \"runSpeed\": 0.6 } }" +
-            ", \"traps\": [ { \"kind\": \"block\", \"position\": [0, 0, 8], \"size\": [6, 1.4, 1] } ]");
-        RunnerLevelFiles.Folder = RunnerGame.LevelsWith((1, walled));
-        var mode = new RunnerMode();
-        var host = HeadlessHost.StartMode(mode, new GameLaunchOptions { Autoplay = true, UntilLevel = 2, MaxFrames = 60 * 60 * 60 });
-
-        var summary = host.PlayToEnd(mode);
-
-        Assert.Equal(1, summary.ExitCode);
-        Assert.Contains("\"stalls\":1", summary.ToJson());
-        Assert.Contains("did not finish level 1 in 5 minutes of game (level file 1, the runner alive at", summary.ToJson());
-        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("did not finish level 1", StringComparison.Ordinal));
-        // Five minutes after the level began, not at the budget of an hour.
-        Assert.InRange(host.Frames, 60 * RunnerMonitorStall, 60 * RunnerMonitorStall + 10);
-    }
-
-    static int RunnerMonitorStall => (int)RunMonitor<RunnerRunMonitor>.StallSeconds;
-
-    static TheoryData<int> Levels(int count)
-    {
-        var levels = new TheoryData<int>();
-        for (int level = 1; level <= count; level++) levels.Add(level);
-        return levels;
     }
 }

@@ -2,7 +2,8 @@ namespace Railblast.Game.Tests.Flow;
 
 /// <summary>
 /// The throwing game's autoplay wins every shipped level whenever its first tap comes: it is the proof the level
-/// generator keeps a level on, so a win may not hang on lucky timing.
+/// generator keeps a level on, so a win may not hang on lucky timing. This file is built into two projects, each
+/// playing its own levels (<see cref="AutoplayLevels"/>), so that the two halves of the table run side by side.
 /// </summary>
 public class ThrowAutoplayTests
 {
@@ -14,12 +15,7 @@ public class ThrowAutoplayTests
 
     const int LevelFrames = 60 * 60 * 5;
 
-    public static TheoryData<int> Levels()
-    {
-        var levels = new TheoryData<int>();
-        for (int level = 1; level <= LevelNumbering.Count(ThrowGame.DefaultLevelsFolder); level++) levels.Add(level);
-        return levels;
-    }
+    public static TheoryData<int> Levels() => AutoplayLevels.Of(LevelNumbering.Count(ThrowGame.DefaultLevelsFolder));
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -1,0 +1,18 @@
+namespace Railblast.Game.Tests.Flow;
+
+/// <summary>
+/// The levels whose runner's autoplay table this project plays: levels 1 to 8. Runner.Autoplay.LaterLevels.Tests plays
+/// the rest, in a process of its own beside this one, as a level's row takes a second or more.
+/// </summary>
+static class AutoplayLevels
+{
+    const int First = 1, Last = 8;
+
+    /// <summary>This project's levels among the <paramref name="count"/> shipped ones.</summary>
+    public static TheoryData<int> Of(int count)
+    {
+        var levels = new TheoryData<int>();
+        for (int level = First; level <= Math.Min(Last, count); level++) levels.Add(level);
+        return levels;
+    }
+}
