@@ -3,7 +3,7 @@ using Railblast.Bench;
 // Benchmarks, run in Release: dotnet run -c Release --project bench -- physics|render|startup|runner|generate|soak [options]
 string usage = PhysicsBenchOptions.Usage + "\n" +
                "       bench render\n" +
-               StartupBench.Usage + "\n" + RunnerBench.Usage + "\n" + GenerateBench.Usage + "\n" + SoakBench.Usage;
+               StartupBench.Usage + "\n" + RunnerBench.Usage + "\n" + GenerateBench.Usage + "\n" + SoakBench.Usage + "\n" + TapsBench.Usage;
 switch (args.Length > 0 ? args[0] : "")
 {
     case "physics":
@@ -19,6 +19,8 @@ switch (args.Length > 0 ? args[0] : "")
         return GenerateBench.Run(args.Length > 1 && int.TryParse(args[1], out int levels) && levels > 0 ? levels : 200);
     case "soak":
         return SoakBench.Run(args.Length > 1 && int.TryParse(args[1], out int soakLevels) && soakLevels > 0 ? soakLevels : 3000);
+    case "taps":
+        return TapsBench.Run(args[1..]);
     case "runner":
         return RunnerBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) && runs > 0 ? runs : 3);
 }

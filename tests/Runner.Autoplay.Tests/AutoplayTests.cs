@@ -9,8 +9,11 @@ namespace Railblast.Game.Tests.Flow;
 /// </summary>
 public class AutoplayTests
 {
-    /// <summary>First taps spread over 0.3 to 3 seconds after the level can be played.</summary>
-    static readonly float[] StartTaps = Enumerable.Range(0, 10).Select(i => 0.3f + 0.3f * i).ToArray();
+    /// <summary>
+    /// First taps spread over 0.3 to 3 seconds after the level can be played, 0.1487 s apart: a step that is no
+    /// simple fraction of any trap's period, so the taps meet each moving trap at many different points of its beat.
+    /// </summary>
+    static readonly float[] StartTaps = Enumerable.Range(0, 19).Select(i => 0.3f + 0.1487f * i).ToArray();
 
     const int LevelFrames = 60 * 60 * 5;
 
@@ -26,7 +29,7 @@ public class AutoplayTests
             var game = new RunnerGame(autoplay: true, level: level);
             SceneObject.Find("Autoplay")!.GetComponent<RunnerAutoplay>()!.startDelay = tap;
             game.Host.RunUntil(() => game.WinShown || game.LoseShown, LevelFrames);
-            if (!game.WinShown) lost.Add($"tap at {tap:0.0} s: {(game.LoseShown ? "lost" : "neither won nor lost")} at {game.Runner.Position}");
+            if (!game.WinShown) lost.Add($"tap at {tap:0.000} s: {(game.LoseShown ? "lost" : "neither won nor lost")} at {game.Runner.Position}");
         }
         Assert.True(lost.Count == 0, $"level {level}: " + string.Join("; ", lost));
     }

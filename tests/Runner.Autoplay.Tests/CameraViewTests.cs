@@ -8,7 +8,7 @@ namespace Railblast.Game.Tests.Runner;
 /// </summary>
 public class CameraViewTests(ITestOutputHelper output)
 {
-    /// <summary>How far ahead along its heading the runner's way must show: about three seconds of running.</summary>
+    /// <summary>How far ahead along the track the runner's way must show: about three seconds of running.</summary>
     const float LookAhead = 16f;
 
     /// <summary>The share of the screen's height the next <see cref="LookAhead"/> metres must cover, from the runner's feet up.</summary>
@@ -45,7 +45,9 @@ public class CameraViewTests(ITestOutputHelper output)
             if (!Movement.IsAlive || game.Manager is not { IsPlaying: true } || Movement.CurrentState != MoveState.Walking) continue;
             looked++;
             var runner = game.Runner;
-            var heading = Flat(runner.Forward);
+            // The way ahead as the picture shows it: the camera does not turn with the runner, so a runner dodging
+            // across the track still has its way ahead along the camera's look, not along its own momentary facing.
+            var heading = Flat(camera.Transform.Forward);
             var view = Look(camera, runner.Position, heading, hud);
             float h = camera.PixelHeight;
             float share = (view.RunnerBottom - view.AheadY) / h;

@@ -18,7 +18,7 @@ public class KeyboardRunnerTests
         var rules = RunnerRules.Read(m, m.GetComponent<PlatformJump>()!);
         var pilot = new RunnerPilot(new CourseView(Scenes.Active!, m.slopeCheck.ray1data.layerMask | LayerMask.FromLayers(RunnerLayers.Ground), m), rules);
         float start = RunnerPilot.YawOf(m.posTarget.Forward);
-        var plan = new Plan(start, true, float.MaxValue, start);
+        var plan = Plan.Straight(start);
         for (int frame = 0; frame < maxFrames; frame++)
         {
             if (manager.winPanel is { ActiveInHierarchy: true }) return true;

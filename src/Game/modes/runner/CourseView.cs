@@ -54,6 +54,24 @@ public sealed class CourseView
         return local.X < half.X && local.Z < half.Z && local.Y < 2f;
     }
 
+    /// <summary>
+    /// The heading along the platform under <paramref name="p"/>: the box's long side, the way nearer
+    /// <paramref name="facingYaw"/>. Where the ground is no box longer that way than it is wide (a step of stairs, a
+    /// disc) or there is none, the facing itself.
+    /// </summary>
+    public float TrackYaw(Vec3 p, float facingYaw)
+    {
+        if (!Physics.Raycast(p + Vec3.UnitY, -Vec3.UnitY, out var hit, 3f, groundLayers) || hit.Collider is not BoxCollider box) return facingYaw;
+        var facing = RunnerPilot.Heading(facingYaw);
+        var t = box.Transform;
+        var length = Vec3.Normalize(new Vec3(t.Forward.X, 0f, t.Forward.Z)) * (box.Size.Z * t.LossyScale.Z);
+        var width = Vec3.Normalize(new Vec3(t.Right.X, 0f, t.Right.Z)) * (box.Size.X * t.LossyScale.X);
+        if (MathF.Abs(Vec3.Dot(width, facing)) / width.Length() > MathF.Abs(Vec3.Dot(length, facing)) / length.Length()) (length, width) = (width, length);
+        if (length.LengthSquared() <= width.LengthSquared()) return facingYaw;
+        if (Vec3.Dot(length, facing) < 0f) length = -length;
+        return facingYaw + RunnerPilot.DeltaAngle(facingYaw, RunnerPilot.YawOf(length));
+    }
+
     /// <summary>The height of the highest ground at (x, z), or null where there is none.</summary>
     public float? GroundAt(float x, float z)
     {

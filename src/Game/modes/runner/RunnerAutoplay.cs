@@ -26,6 +26,7 @@ public sealed class RunnerAutoplay : Component
     bool releaseTap;
     int untilReplan;
     Plan plan;
+    float pendingTurn;
 
     public static void AddIfEnabled()
     {
@@ -82,7 +83,7 @@ public sealed class RunnerAutoplay : Component
             if (jump == null) return;
             rules = RunnerRules.Read(m, jump);
             pilot = new RunnerPilot(new CourseView(Scenes.Active!, GroundLayers(m), m), rules);
-            plan = new Plan(RunnerPilot.YawOf(m.posTarget.Forward), true, float.MaxValue, RunnerPilot.YawOf(m.posTarget.Forward));
+            plan = Plan.Straight(RunnerPilot.YawOf(m.posTarget.Forward));
             untilReplan = 0;
         }
         var runner = m.posTarget;
@@ -96,12 +97,22 @@ public sealed class RunnerAutoplay : Component
         }
         var drag = Vec2.Zero;
         float error = RunnerPilot.DeltaAngle(yaw, plan.TargetYaw);
+        // A drag turns the runner on the frame after it is reported: the turn asked for last frame is still to come.
+        float aim = error - pendingTurn;
+        pendingTurn = 0f;
         if (rules.CanSteer && rules.TurnPerDrag != 0f)
+        {
             // As fast as the pilot imagined the turn: the whole error this frame, up to its turn rate.
-            drag.X = Math.Clamp(error / MathF.Max(GameTime.DeltaTime, 1e-3f), -RunnerPilot.MaxTurnRate, RunnerPilot.MaxTurnRate) / rules.TurnPerDrag;
+            float rate = Math.Clamp(aim / MathF.Max(GameTime.DeltaTime, 1e-3f), -RunnerPilot.MaxTurnRate, RunnerPilot.MaxTurnRate);
+            drag.X = rate / rules.TurnPerDrag;
+            pendingTurn = rate * GameTime.DeltaTime;
+        }
         bool facing = !rules.CanSteer || MathF.Abs(error) <= RunnerPilot.TurnOnTheSpot;
         if (rules.CanWait && plan.Go && facing && rules.RunPerDrag != 0f) drag.Y = rules.Speed / rules.RunPerDrag;
+        bool wasDown = finger.IsDown;
         finger.DragBy(new Vec2(drag.X, -drag.Y) / Screen.ScaleFactor, 0.1f);
+        // A finger that let go (to grip anew) or only just gripped reported no drag.
+        if (!wasDown || !finger.IsDown) pendingTurn = 0f;
     }
 
     /// <summary>Presses the panel's button after a moment, as a person reads the panel first.</summary>

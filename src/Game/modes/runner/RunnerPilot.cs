@@ -18,11 +18,13 @@ public sealed class RunnerPilot
     public const float TurnOnTheSpot = 10f;
 
     const int FirstLeg = 6;
+    const int Mutations = 24;
+    const float MutationDegrees = 40f;
     const float Death = 10000f;
     const float EdgeMargin = 0.4f;
     const float EdgePenalty = 4f;
     const float LookPenalty = 12f;
-    const float KillDistance = 0.15f;
+    const float KillDistance = 0.08f;
     const float Comfort = 0.7f;
     const float ProximityWeight = 30f;
     const float ProgressWeight = 3f;
@@ -32,9 +34,21 @@ public sealed class RunnerPilot
     const int StopMargin = 3;
     const float WaitCost = 40f;
     const float FinishBonus = 500f;
+    const float KeepBonus = 3f;
+
+
+    // A fall is sure; a trap a second ahead may yet be slipped past at a later look, so with nothing but ends ahead
+    // the pilot stays on the track.
+    const float SureDeath = 3000f;
 
     static readonly float[] FirstTurns = { -75f, -50f, -32f, -18f, -8f, 0f, 8f, 18f, 32f, 50f, 75f };
     static readonly float[] SecondTurns = { -45f, -20f, 0f, 20f, 45f };
+
+    // A change of line: run on along the track for a few steps, turn off it by some degrees for a few more, then run along it again.
+    static readonly int[] LineChangeHolds = { 0, 4, 8 };
+    static readonly float[] LineChangeTurns = { 15f, 30f, 45f };
+    static readonly int[] LineChangeSteps = { 2, 4, 7 };
+    static readonly float[] WeaveTurns = { 30f, 45f, 60f };
 
     // How far a trap may move between two looks at it, in world units.
     const float MaxTrapStride = 0.25f;
@@ -46,6 +60,12 @@ public sealed class RunnerPilot
     readonly List<int> nearTraps = new();
     Matrix4x4[] trapFrames = Array.Empty<Matrix4x4>();
     Vec3[] trapCentres = Array.Empty<Vec3>();
+    readonly float[] trial = new float[Steps], best = new float[Steps], kept = new float[Steps];
+    // Its own numbers, the same run after run, so a play of a level goes the same way every time.
+    LevelRandom random = new(20, 0, 0);
+    float bestCost, keptAge;
+    bool bestGo, hasKept;
+    double chosenAt = GameTime.TimeAsDouble;
 
     public RunnerPilot(CourseView course, RunnerRules rules)
     {
@@ -59,42 +79,108 @@ public sealed class RunnerPilot
 
     /// <summary>
     /// The heading to turn to and whether to move now, for a runner at <paramref name="p"/> facing <paramref name="yaw"/>.
-    /// The last plan's path is weighed again beside the fresh ones, so a way found through the traps is kept while it
-    /// stays good rather than lost to a look from a slightly different place.
+    /// The path chosen last time (what is left of it) is weighed again beside the fresh ones, and so are a few small
+    /// changes to it, so a way found through the traps is kept and bettered look after look rather than lost to a
+    /// look from a slightly different place.
     /// </summary>
     public Plan Choose(Vec3 p, float yaw, Plan last, Vec3 finish)
     {
+        AgeKeptPath();
         PredictTraps(p);
-        var best = new Plan(yaw, true, float.MaxValue, yaw);
-        int firsts = rules.CanSteer ? FirstTurns.Length : 1;
-        int seconds = rules.CanSteer ? SecondTurns.Length : 1;
-        for (int i = 0; i < firsts; i++)
+        bestCost = float.MaxValue;
+        var look = new Look(p, yaw, last.TargetYaw, finish, rules.CanSteer ? course.TrackYaw(p, yaw) : yaw);
+        if (!rules.CanSteer) Try(look, Legs(yaw, 0, yaw, 0, yaw));
+        else
         {
-            float first = yaw + (rules.CanSteer ? FirstTurns[i] : 0f);
-            for (int j = 0; j < seconds; j++)
-                best = Better(best, Weigh(p, yaw, first, first + (rules.CanSteer ? SecondTurns[j] : 0f), last.TargetYaw, finish));
+            foreach (float turn in FirstTurns)
+                foreach (float then in SecondTurns)
+                    Try(look, Legs(yaw + turn, FirstLeg, yaw + turn + then, FirstLeg, yaw + turn + then));
+            if (nearTraps.Count > 0) TryLineChanges(look);
+            if (hasKept) TryKeptPath(look);
         }
-        if (rules.CanSteer && last.Cost < float.MaxValue)
-        {
-            best = Better(best, Weigh(p, yaw, last.TargetYaw, last.SecondYaw, last.TargetYaw, finish));
-            best = Better(best, Weigh(p, yaw, last.SecondYaw, last.SecondYaw, last.TargetYaw, finish));
-        }
-        return best;
+        best.CopyTo(kept, 0);
+        hasKept = rules.CanSteer;
+        return new Plan(best[0], bestGo, bestCost);
     }
 
-    static Plan Better(Plan a, Plan b) => b.Cost < a.Cost ? b : a;
+    /// <summary>
+    /// Paths that move over to another line along the track and run on straight, or weave off and back to be later
+    /// at a crossing: where a trap sweeps the whole width in time, only some lines are clear when the runner crosses
+    /// it, and a runner that cannot stop has to be on one of them then. The change can wait a moment, so a line is
+    /// picked for the crossing that comes next.
+    /// </summary>
+    void TryLineChanges(in Look look)
+    {
+        float along = look.Along;
+        foreach (int hold in LineChangeHolds)
+            foreach (float turn in LineChangeTurns)
+                foreach (int over in LineChangeSteps)
+                    for (int side = -1; side <= 1; side += 2)
+                        Try(look, Legs(along, hold, along + side * turn, hold + over, along));
+        foreach (float turn in WeaveTurns)
+            foreach (int over in LineChangeSteps)
+                for (int side = -1; side <= 1; side += 2)
+                    Try(look, Legs(along + side * turn, over, along - side * turn, 2 * over, along));
+    }
 
-    /// <summary>One two-leg path: a first heading for a moment, then a second one to the end of the look-ahead.</summary>
-    Plan Weigh(Vec3 p, float yaw, float first, float second, float lastTarget, Vec3 finish)
+    /// <summary>
+    /// The path kept from the last look, favoured a little (a plan that only ever waits a moment longer to change
+    /// line, chosen anew each look, would never change line at all), then, with traps near, small changes to it and to
+    /// the best so far.
+    /// </summary>
+    void TryKeptPath(in Look look)
+    {
+        kept.CopyTo(trial, 0);
+        Try(look, trial, KeepBonus);
+        Array.Fill(trial, kept[Steps - 1]);
+        Try(look, trial);
+        for (int i = 0; i < (nearTraps.Count > 0 ? Mutations : 0); i++)
+        {
+            (i % 2 == 0 ? kept : best).CopyTo(trial, 0);
+            int from = random.Range(0, Steps - 1), length = random.Range(2, 10);
+            float by = random.Range(-MutationDegrees, MutationDegrees);
+            for (int k = from; k < Math.Min(Steps, from + length); k++) trial[k] += by;
+            Try(look, trial);
+        }
+    }
+
+    /// <summary>The kept path, moved on by the time since it was chosen (a step at a time).</summary>
+    void AgeKeptPath()
+    {
+        double now = GameTime.TimeAsDouble;
+        keptAge += (float)(now - chosenAt);
+        chosenAt = now;
+        while (keptAge >= Step * 0.5f)
+        {
+            Array.Copy(kept, 1, kept, 0, Steps - 1);
+            keptAge -= Step;
+        }
+    }
+
+    /// <summary>A path of three headings: the first until step <paramref name="untilA"/>, the second until <paramref name="untilB"/>, then the third.</summary>
+    float[] Legs(float a, int untilA, float b, int untilB, float c)
+    {
+        for (int k = 0; k < Steps; k++) trial[k] = k < untilA ? a : k < untilB ? b : c;
+        return trial;
+    }
+
+    /// <summary>Weighs a path (a heading for each step) and keeps it when it is the best of this look.</summary>
+    void Try(in Look look, float[] headings, float bonus = 0f)
     {
         Span<float> progress = stackalloc float[Steps + 1];
-        var walk = new Walk(p, yaw);
-        Run(ref walk, first, FirstLeg, finish, progress);
-        Run(ref walk, second, Steps, finish, progress);
-        float smoothness = MathF.Abs(DeltaAngle(yaw, first)) * 0.01f + MathF.Abs(DeltaAngle(lastTarget, first)) * ChangeOfMindWeight;
-        float cost = walk.Cost + smoothness - Vec3.Dot(Heading(second), Flat(finish - p)) * HeadingWeight;
-        return new Plan(first, walk.Go, cost, second);
+        var walk = new Walk(look.P, look.Yaw);
+        Run(ref walk, headings, look.Finish, progress);
+        float first = headings[0];
+        float smoothness = MathF.Abs(DeltaAngle(look.Yaw, first)) * 0.01f + MathF.Abs(DeltaAngle(look.LastTarget, first)) * ChangeOfMindWeight;
+        float cost = walk.Cost + smoothness - Vec3.Dot(Heading(headings[Steps - 1]), Flat(look.Finish - look.P)) * HeadingWeight - bonus;
+        if (cost >= bestCost) return;
+        bestCost = cost;
+        bestGo = walk.Go;
+        headings.CopyTo(best, 0);
     }
+
+    /// <summary>Where a look is taken from: the runner's place and heading, the heading chosen last, the finish.</summary>
+    readonly record struct Look(Vec3 P, float Yaw, float LastTarget, Vec3 Finish, float Along);
 
     void PredictTraps(Vec3 p)
     {
@@ -136,12 +222,13 @@ public sealed class RunnerPilot
         }
     }
 
-    /// <summary>Runs the walk on, turning towards <paramref name="targetYaw"/>, up to step <paramref name="until"/>.</summary>
-    void Run(ref Walk w, float targetYaw, int until, Vec3 finish, Span<float> progress)
+    /// <summary>Runs the walk to the end of the look-ahead, turning towards each step's heading of the path.</summary>
+    void Run(ref Walk w, float[] headings, Vec3 finish, Span<float> progress)
     {
-        for (; w.Step < until && !w.Ended; w.Step++)
+        for (; w.Step < Steps && !w.Ended; w.Step++)
         {
             int k = w.Step;
+            float targetYaw = headings[k];
             progress[k] = Vec3.Distance(w.Start, finish) - Vec3.Distance(w.P, finish);
             w.Yaw = MoveTowardsAngle(w.Yaw, targetYaw, MaxTurnRate * Step);
             var face = Heading(w.Yaw);
@@ -151,9 +238,13 @@ public sealed class RunnerPilot
             {
                 w.JumpLeft -= Step;
                 if (w.JumpLeft > 0f) continue;
-                w.P = w.Land;
-                from = w.P;
+                // Landed within this step: the rest of it is run.
+                float spare = -w.JumpLeft;
+                w.JumpLeft = 0f;
+                from = w.Land;
+                w.P = w.Land + rules.MoveDirection(face) * (rules.Speed * spare);
             }
+            else if (StartsClimb(ref w, face)) continue;
             else if (!Walked(ref w, face, k, progress)) return;
             if (course.OnFinish(w.P))
             {
@@ -162,7 +253,7 @@ public sealed class RunnerPilot
                 return;
             }
             float nearest = NearestTrap(from, w.P, face, k);
-            if (nearest < KillDistance) { StopOrDie(ref w, k, progress); return; }
+            if (nearest < KillDistance) { StopOrDie(ref w, k, progress, 0f); return; }
             if (nearest < Comfort) w.Cost += (Comfort - nearest) * ProximityWeight;
         }
         if (w.Ended || w.Step < Steps) return;
@@ -174,6 +265,24 @@ public sealed class RunnerPilot
         w.Cost -= (Vec3.Distance(w.Start, finish) - Vec3.Distance(w.P, finish)) * ProgressWeight;
     }
 
+    /// <summary>
+    /// A step face within the climb check's reach: the runner hops up onto it, slower than it runs (taken as a jump
+    /// of the climb's length, so a trap's timing after stairs is read right).
+    /// </summary>
+    bool StartsClimb(ref Walk w, Vec3 face)
+    {
+        if (rules.ClimbSeconds <= 0f || course.GroundAt(w.P.X + face.X * rules.ClimbReach, w.P.Z + face.Z * rules.ClimbReach) is not { } step) return false;
+        if (step <= w.P.Y + rules.ClimbRise || step >= w.P.Y + rules.ClimbTop) return false;
+        // Not a ramp: the ground halfway is still at the runner's height.
+        if (course.GroundAt(w.P.X + face.X * rules.ClimbReach * 0.5f, w.P.Z + face.Z * rules.ClimbReach * 0.5f) is { } half && half > w.P.Y + rules.ClimbRise * 0.5f) return false;
+        var top = w.P + face * rules.ClimbAhead;
+        if (!course.HasGroundNear(top, 0.3f, rules.ClimbTop, out float h)) return false;
+        w.Land = new Vec3(top.X, h, top.Z);
+        w.JumpLeft = rules.ClimbSeconds - Step;
+        if (w.JumpLeft <= 0f) { w.P = w.Land; w.JumpLeft = 0f; }
+        return true;
+    }
+
     /// <summary>One step of walking as the runner's checks see it; false when the walk ended in a fall (or a stop).</summary>
     bool Walked(ref Walk w, Vec3 face, int k, Span<float> progress)
     {
@@ -183,7 +292,7 @@ public sealed class RunnerPilot
             var landing = w.P + face * rules.LandingAhead;
             if (!course.HasGroundNear(landing, rules.LandingBelow, rules.LandingAbove, out float h))
             {
-                StopOrDie(ref w, k, progress);
+                StopOrDie(ref w, k, progress, SureDeath);
                 return false;
             }
             w.Land = new Vec3(landing.X, h, landing.Z);
@@ -198,12 +307,12 @@ public sealed class RunnerPilot
     }
 
     /// <summary>The walk meets its end at step <paramref name="step"/>: death, or, for a runner that can wait, a stop a few steps short.</summary>
-    void StopOrDie(ref Walk w, int step, ReadOnlySpan<float> progress)
+    void StopOrDie(ref Walk w, int step, ReadOnlySpan<float> progress, float sureness)
     {
         w.Ended = true;
         if (!rules.CanWait)
         {
-            w.Cost += Death - 200f * step;
+            w.Cost += Death + sureness - 200f * step;
             return;
         }
         int stopAt = step - StopMargin;
@@ -268,5 +377,9 @@ public sealed class RunnerPilot
     }
 }
 
-/// <summary>A chosen heading (absolute yaw in degrees), whether to move now, how good it looked (lower is better), and the heading after.</summary>
-public readonly record struct Plan(float TargetYaw, bool Go, float Cost, float SecondYaw);
+/// <summary>The heading to turn to now (absolute yaw in degrees), whether to move now, and how good the path looked (lower is better).</summary>
+public readonly record struct Plan(float TargetYaw, bool Go, float Cost)
+{
+    /// <summary>On along one heading, weighed as nothing yet.</summary>
+    public static Plan Straight(float yaw) => new(yaw, true, float.MaxValue);
+}

@@ -25,6 +25,13 @@ public sealed class RunnerRules
     public float LandingAbove { get; private init; }
     public float JumpSeconds { get; private init; }
 
+    /// <summary>The stair climb: how far ahead it sees a step's face, how high a face counts, how high a step it takes, where it lands, how long a hop takes (0 for a runner that does not climb).</summary>
+    public float ClimbReach { get; private init; }
+    public float ClimbRise { get; private init; }
+    public float ClimbTop { get; private init; }
+    public float ClimbAhead { get; private init; }
+    public float ClimbSeconds { get; private init; }
+
     /// <summary>The trap check's sweep: where it starts in the runner's own axes, how far ahead it reaches, how thick it is.</summary>
     public Vec3 TrapSweepStart { get; private init; } = new(0f, 0.5f, -0.4f);
     public float TrapSweepLength { get; private init; } = 0.7f;
@@ -46,6 +53,7 @@ public sealed class RunnerRules
         float axisSign = m.invertRotationAxis ? -1f : 1f;
         float dragSign = m.moveType == MoveType.FingerUpdateInverseY ? -1f : 1f;
         var traps = m.GetComponent<TrapChecker>();
+        var climb = m.GetComponent<StairClimb>();
         var ray1 = jump.jumpCheck.ray1data;
         var ray2 = jump.jumpCheck.ray2data;
         return new RunnerRules
@@ -62,6 +70,11 @@ public sealed class RunnerRules
             LandingAbove = ray2.offset.Y,
             LandingBelow = ray2.length - ray2.offset.Y,
             JumpSeconds = 1f / MathF.Max(0.05f, jump.jumpSpeed),
+            ClimbReach = climb == null ? 0f : climb.climbCheck.ray1data.offset.Z + climb.climbCheck.ray1data.length,
+            ClimbRise = climb?.climbCheck.ray1data.offset.Y ?? 0f,
+            ClimbTop = climb?.climbCheck.ray2data.offset.Y ?? 0f,
+            ClimbAhead = climb?.climbCheck.ray2data.offset.Z ?? 0f,
+            ClimbSeconds = climb == null || climb.climbSpeed <= 0f ? 0f : 1f / climb.climbSpeed,
             MovesAlongFacing = m.moveAxis == AffectedAxis.LocalZ && m.rotTarget == m.Transform,
             AxisSign = m.invertMoveAxis ? -1f : 1f,
             FixedDirection = FixedDirectionOf(m),
