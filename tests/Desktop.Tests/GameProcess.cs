@@ -70,6 +70,7 @@ static class GameProcess
         info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
+        WithShortRunJit(info);
         var process = Process.Start(info)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -85,6 +86,7 @@ static class GameProcess
             RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        WithShortRunJit(info);
         if (!withDisplay)
         {
             info.Environment.Remove("DISPLAY");
@@ -103,6 +105,14 @@ static class GameProcess
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
+
+    /// <summary>
+    /// The runtime's own call-counting delay for the game's processes here, in place of the game's setting of none
+    /// (JitSettings.props, chosen for long sessions): a test's run lasts a second or less, and optimising every method
+    /// it calls twice at once doubled the processor time of each (0.89 s against 0.45 s for 60 frames), with the same
+    /// wall time. The game plays the same either way; only when its methods are compiled again differs.
+    /// </summary>
+    static void WithShortRunJit(ProcessStartInfo info) => info.Environment["DOTNET_TC_CallCountingDelayMs"] = "100";
 
     static bool HasCommand(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, name)));
