@@ -55,6 +55,12 @@ static class GameProcess
     /// <summary>Runs the game with no display at all: anything that opens a window would fail.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run("dotnet", new[] { GameDll }.Concat(args), withDisplay: false);
 
+    /// <summary>A short headless run of a mode with the autoplay on <paramref name="data"/>: 60 frames, unless <paramref name="more"/> names --max-frames.</summary>
+    public static Result RunShortAutoplay(string data, string mode, params string[] more) => RunWithoutDisplay(new[]
+    {
+        "--headless", "--autoplay", "--mode", mode, "--data-dir", data,
+    }.Concat(more.Contains("--max-frames") ? more : more.Concat(new[] { "--max-frames", "60" })).ToArray());
+
     /// <summary>Runs the game with no display and its standard output sent where <paramref name="redirect"/> says (">/dev/full", ">&amp;-").</summary>
     public static Result RunWithStdout(string redirect, params string[] args) =>
         Run("sh", new[] { "-c", $"exec dotnet \"$@\" {redirect}", "sh", GameDll }.Concat(args), withDisplay: false);
