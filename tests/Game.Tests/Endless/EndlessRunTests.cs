@@ -72,6 +72,14 @@ public sealed class EndlessRunTests : IDisposable
             kind == GeneratedMode.Throw ? ThrowLevelFiles.Folder : RunnerLevelFiles.Folder);
     }
 
+    static string RunnerState()
+    {
+        var runner = Scenes.Active?.RootObjects.Select(r => r.GetComponentInChildren<Movement>()).FirstOrDefault(m => m != null);
+        return runner == null ? "" : $"; runner at {runner.Transform.Position} {Movement.CurrentState} alive {Movement.IsAlive} " +
+            $"doMove {runner.doMove} moveSpeed {runner.moveSpeed} timeScale {GameTime.TimeScale} steer {Controls.SteerSensitivity} " +
+            $"time {GameTime.TimeAsDouble}";
+    }
+
     [Theory]
     [InlineData(GeneratedMode.Throw)]
     [InlineData(GeneratedMode.Runner)]
@@ -86,7 +94,7 @@ public sealed class EndlessRunTests : IDisposable
         bool won = host.RunUntil(() => WinScreen(kind) is { ActiveInHierarchy: true }, 60 * 60 * 3);
         Assert.True(won, $"level 1 was not won in 3 minutes of game: {losses} losses, playing: " +
             $"{(kind == GeneratedMode.Throw ? GameManager.Instance?.IsPlaying : LevelManager.Instance?.IsPlaying)}, log: " +
-            string.Join(" | ", host.LogLines.TakeLast(8).Select(l => l.Text)));
+            string.Join(" | ", host.LogLines.TakeLast(8).Select(l => l.Text)) + RunnerState());
         host.RunFrames(120);
 
         var button = WinScreen(kind)!.GetComponentInChildren<UiButton>()!;
