@@ -53,6 +53,9 @@ public static class Controls
     /// <summary>Takes this frame's press of <paramref name="button"/>, so nothing after the taker sees it.</summary>
     public static void Consume(ControlButtons button) => consumed |= button;
 
+    /// <summary>True while the stick is pushed: <see cref="Steer"/> is its lean then, not the keys'.</summary>
+    public static bool SteerFromStick => MathF.Abs(stick / 127f) >= StickDeadZone;
+
     /// <summary>
     /// The steering as a number from -1 (left) to 1 (right): the stick when it is pushed, else the arrow keys (or the
     /// d-pad) held.
@@ -61,8 +64,7 @@ public static class Controls
     {
         get
         {
-            float s = stick / 127f;
-            if (MathF.Abs(s) >= StickDeadZone) return s;
+            if (SteerFromStick) return stick / 127f;
             return (IsHeld(ControlButtons.Right) ? 1f : 0f) - (IsHeld(ControlButtons.Left) ? 1f : 0f);
         }
     }

@@ -59,6 +59,15 @@ public sealed class Movement : Component
     /// <summary>Degrees per second the heading turns while a steering key is held (a tap of the key turns a few).</summary>
     public float keyTurnSpeed = 75f;
 
+    /// <summary>
+    /// Seconds a steering key is held before it turns at <see cref="keyTurnSpeed"/>; it starts at
+    /// <see cref="KeyTurnStartShare"/> of it. A quick tap (a tenth of a second or so) is then a correction of two or
+    /// three degrees, where at full speed it would run the runner off a narrow track; a hold still makes the turns.
+    /// </summary>
+    public float keyTurnRamp = 0.35f;
+
+    public const float KeyTurnStartShare = 0.3f;
+
     /// <summary>Units per second the runner runs while Up is held, where the finger's upward drag runs it.</summary>
     public float keyRunSpeed = 5f;
     public float rotSpeed;
@@ -66,6 +75,10 @@ public sealed class Movement : Component
     public Transform rotTarget = null!;
 
     readonly List<RayHit> plantHits = new(1);
+
+    /// <summary>How long the steering keys have been held to the same side.</summary>
+    float keyHeldFor;
+    float keySide;
 
     protected override void OnCreate()
     {
@@ -170,13 +183,25 @@ public sealed class Movement : Component
         OnMoveLate?.Invoke(posTarget);
     }
 
-    /// <summary>The keys' turn in degrees per second, signed as a drag to the same side would turn.</summary>
+    /// <summary>The keys' (or the stick's) turn in degrees per second, signed as a drag to the same side would turn.</summary>
     float KeyTurn() => rotationType switch
     {
-        MoveType.FingerUpdateX => Controls.Steer * keyTurnSpeed,
-        MoveType.FingerUpdateInverseX => -Controls.Steer * keyTurnSpeed,
+        MoveType.FingerUpdateX => Controls.Steer * keyTurnSpeed * KeyRampShare(),
+        MoveType.FingerUpdateInverseX => -Controls.Steer * keyTurnSpeed * KeyRampShare(),
         _ => 0f,
     };
+
+    /// <summary>The share of the full key turn this frame: rising while a key stays held to one side; 1 for the stick.</summary>
+    float KeyRampShare()
+    {
+        float side = Controls.SteerFromStick ? 0f : MathF.Sign(Controls.Steer);
+        if (side == 0f || side != keySide) keyHeldFor = 0f;
+        keySide = side;
+        if (side == 0f) return 1f;
+        keyHeldFor += GameTime.DeltaTime;
+        if (!(keyTurnRamp > 0f)) return 1f;
+        return Math.Clamp(keyHeldFor / keyTurnRamp, KeyTurnStartShare, 1f);
+    }
 
     /// <summary>The keys' run in units per second: Up held runs where an upward drag would.</summary>
     float KeyRun()

@@ -67,10 +67,15 @@ public class KeyboardRunnerTests
         var m = SceneObject.Find(RunnerCharacter.Name)!.GetComponent<Movement>()!;
         float Yaw() => RunnerPilot.YawOf(m.rotTarget.Forward);
         float before = Yaw();
-        game.Host.Press(ControlButtons.Right);
+        // A quick tap, as a person taps a key: about a tenth of a second down.
+        game.Host.Hold(ControlButtons.Right);
+        game.Host.RunSeconds(0.12f);
+        game.Host.Hold(ControlButtons.None);
+        game.Host.RunFrame();
         float tap = RunnerPilot.DeltaAngle(before, Yaw());
-        before = Yaw();
         game.Host.Hold(ControlButtons.Left);
+        game.Host.RunSeconds(m.keyTurnRamp);
+        before = Yaw();
         game.Host.RunSeconds(0.2f);
         float held = RunnerPilot.DeltaAngle(before, Yaw());
         Assert.InRange(MathF.Abs(tap), 0.5f, 4f);
