@@ -76,9 +76,8 @@ public sealed class Movement : Component
 
     readonly List<RayHit> plantHits = new(1);
 
-    /// <summary>How long the steering keys have been held to the same side.</summary>
+    /// <summary>How far the steering keys' turn has risen towards full speed, in seconds of holding.</summary>
     float keyHeldFor;
-    float keySide;
 
     protected override void OnCreate()
     {
@@ -191,15 +190,16 @@ public sealed class Movement : Component
         _ => 0f,
     };
 
-    /// <summary>The share of the full key turn this frame: rising while a key stays held to one side; 1 for the stick.</summary>
+    /// <summary>
+    /// The share of the full key turn this frame (1 for the stick): it rises while a key is held and falls back as
+    /// fast while none is, so a player busy steering, key after key, keeps the full turn.
+    /// </summary>
     float KeyRampShare()
     {
-        float side = Controls.SteerFromStick ? 0f : MathF.Sign(Controls.Steer);
-        if (side == 0f || side != keySide) keyHeldFor = 0f;
-        keySide = side;
-        if (side == 0f) return 1f;
-        keyHeldFor += GameTime.DeltaTime;
-        if (!(keyTurnRamp > 0f)) return 1f;
+        bool keys = !Controls.SteerFromStick && Controls.Steer != 0f;
+        float dt = GameTime.DeltaTime;
+        keyHeldFor = Math.Clamp(keyHeldFor + (keys ? dt : -dt), 0f, keyTurnRamp);
+        if (!keys || !(keyTurnRamp > 0f)) return 1f;
         return Math.Clamp(keyHeldFor / keyTurnRamp, KeyTurnStartShare, 1f);
     }
 

@@ -16,7 +16,9 @@ public class KeyboardRunnerTests
         Assert.True(manager.IsPlaying);
         var m = SceneObject.Find(RunnerCharacter.Name)!.GetComponent<Movement>()!;
         var rules = RunnerRules.Read(m, m.GetComponent<PlatformJump>()!);
-        var pilot = new RunnerPilot(new CourseView(Scenes.Active!, m.slopeCheck.ray1data.layerMask | LayerMask.FromLayers(RunnerLayers.Ground), m), rules);
+        // A player at the keys plans turns the keys can make: slower than a drag's, slowest at the start of a press.
+        float turnRate = pad ? RunnerPilot.MaxTurnRate : m.keyTurnSpeed * 0.8f;
+        var pilot = new RunnerPilot(new CourseView(Scenes.Active!, m.slopeCheck.ray1data.layerMask | LayerMask.FromLayers(RunnerLayers.Ground), m), rules, turnRate);
         float start = RunnerPilot.YawOf(m.posTarget.Forward);
         var plan = Plan.Straight(start);
         for (int frame = 0; frame < maxFrames; frame++)

@@ -66,11 +66,17 @@ public sealed class RunnerPilot
     float bestCost, keptAge;
     bool bestGo, hasKept;
     double chosenAt = GameTime.TimeAsDouble;
+    readonly float turnRate;
 
-    public RunnerPilot(CourseView course, RunnerRules rules)
+    /// <param name="turnRate">
+    /// Degrees per second the player's steering can turn the runner: a drag turns it fast; keys, which start slowly,
+    /// turn it slower, and a path planned for a drag would then be one they cannot follow.
+    /// </param>
+    public RunnerPilot(CourseView course, RunnerRules rules, float turnRate = MaxTurnRate)
     {
         this.course = course;
         this.rules = rules;
+        this.turnRate = turnRate;
         substeps = Math.Clamp((int)MathF.Ceiling((course.FastestTrapSpeed + rules.Speed) * Step / MaxTrapStride), 1, MaxSubsteps);
     }
 
@@ -230,7 +236,7 @@ public sealed class RunnerPilot
             int k = w.Step;
             float targetYaw = headings[k];
             progress[k] = Vec3.Distance(w.Start, finish) - Vec3.Distance(w.P, finish);
-            w.Yaw = MoveTowardsAngle(w.Yaw, targetYaw, MaxTurnRate * Step);
+            w.Yaw = MoveTowardsAngle(w.Yaw, targetYaw, turnRate * Step);
             var face = Heading(w.Yaw);
             if (rules.CanWait && MathF.Abs(DeltaAngle(w.Yaw, targetYaw)) > TurnOnTheSpot) continue;
             var from = w.P;
