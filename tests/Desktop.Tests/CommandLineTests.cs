@@ -59,6 +59,9 @@ public class CommandLineTests
     [InlineData("showcase", "--level", "--level does not apply to the showcase")]
     [InlineData("throw", "--until-level", null)]
     [InlineData("runner", "--level", null)]
+    [InlineData("endless-throw", "--record", "--record cannot be used with an endless mode")]
+    [InlineData("endless-runner", "--record", "--record cannot be used with an endless mode")]
+    [InlineData("runner", "--record", null)]
     public void An_option_the_mode_would_ignore_is_refused(string mode, string option, string? expected)
     {
         var settings = CommandLine.Parse(new[] { "--mode", mode, option, "2" }, out _)!;

@@ -82,6 +82,8 @@ static class CommandLine
     /// <summary>An error when an option was given that <paramref name="mode"/> would ignore, or null.</summary>
     public static string? NotForMode(LaunchSettings settings, IGameMode mode)
     {
+        if (mode is EndlessMode && settings.Given.Contains("--record"))
+            return "--record cannot be used with an endless mode: its levels are generated afresh for each sitting, so a replay could not play them again";
         if (mode != ModeCatalog.Showcase) return null;
         foreach (var name in GameModeOnly)
             if (settings.Given.Contains(name)) return $"{name} does not apply to the showcase (it is for --mode {string.Join(" or --mode ", ModeCatalog.GameModes.Select(m => m.Name.ToLowerInvariant()))})";

@@ -17,6 +17,7 @@ sealed class WindowRecording
     readonly NoticeBanner notice;
     readonly RecordingClock clock = new();
     string? replayVerdict;
+    bool endlessSitting;
 
     public WindowRecording(LaunchSettings settings, NoticeBanner notice)
     {
@@ -39,7 +40,9 @@ sealed class WindowRecording
     public GameLaunchOptions BeforeStart(IGameMode mode, KeyValueStore store)
     {
         Finish(store);
-        return settings.Game with { Record = Replay == null && ModeCatalog.Find(mode.Name) == mode };
+        // An endless sitting's levels are generated afresh for it, so a replay could not play them again.
+        endlessSitting = mode is EndlessMode;
+        return settings.Game with { Record = Replay == null && !endlessSitting && ModeCatalog.Find(mode.Name) == mode };
     }
 
     public void Finish(KeyValueStore store)
@@ -52,7 +55,9 @@ sealed class WindowRecording
     {
         if (InputTape.Writer is not { } writer)
         {
-            notice.Show(Replay != null ? "This is a replay; it is not recorded again." : "Nothing is being recorded here.");
+            notice.Show(Replay != null ? "This is a replay; it is not recorded again."
+                : endlessSitting ? "Endless play is not recorded: its levels are made afresh for each sitting."
+                : "Nothing is being recorded here.");
             return;
         }
         string folder = Path.Combine(settings.DataDir ?? FileKeyValueStore.DefaultDataFolder(), "recordings");
