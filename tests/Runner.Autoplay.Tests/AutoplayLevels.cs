@@ -1,8 +1,9 @@
 namespace Railblast.Game.Tests.Flow;
 
 /// <summary>
-/// The levels whose runner's autoplay table this project plays: levels 1 to 8. Runner.Autoplay.LaterLevels.Tests plays
-/// the rest, in a process of its own beside this one, as a level's row takes a second or more.
+/// The levels whose runner's autoplay table this project plays: levels 1 to 8. Runner.Autoplay.LaterLevels.Tests and
+/// Runner.Autoplay.LastLevels.Tests play the rest, each in a process of its own beside this one, as a level's row takes
+/// seconds.
 /// </summary>
 static class AutoplayLevels
 {

@@ -4,8 +4,8 @@ namespace Railblast.Game.Tests.Flow;
 
 /// <summary>
 /// The runner's autoplay wins every shipped level whenever its first tap comes: it is the proof the level
-/// generator keeps a level on, so a win may not hang on lucky timing. This file is built into two projects, each
-/// playing its own levels (<see cref="AutoplayLevels"/>), so that the two halves of the table run side by side.
+/// generator keeps a level on, so a win may not hang on lucky timing. This file is built into three projects, each
+/// playing its own levels (<see cref="AutoplayLevels"/>), so that the parts of the table run side by side.
 /// </summary>
 public class AutoplayTests
 {
