@@ -12,11 +12,18 @@ namespace Railblast.Bench;
 /// </summary>
 static class GenerateBench
 {
-    public const string Usage = "usage: bench generate [levels per mode, default 200]";
+    public const string Usage = "usage: bench generate [levels per mode, default 200] [throw|runner: one mode only]";
     const double MsGoal = 1000;
 
-    public static int Run(int count)
+    public static int Run(int count, string? only = null)
     {
+        if (only is "throw" or "runner")
+        {
+            var mode = only == "throw" ? GeneratedMode.Throw : GeneratedMode.Runner;
+            var (ok, ms, rejected) = RunMode(mode, count);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"generate: {only}_ok={ok}/{count} {only}_ms_per_level={ms:0} rejected={rejected}"));
+            return ok == count && ms < MsGoal ? 0 : 1;
+        }
         var (throwOk, throwMs, throwRejected) = RunMode(GeneratedMode.Throw, count);
         var (runnerOk, runnerMs, runnerRejected) = RunMode(GeneratedMode.Runner, count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

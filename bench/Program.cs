@@ -16,7 +16,7 @@ switch (args.Length > 0 ? args[0] : "")
     case "startup":
         return StartupBench.Run(args[1..]);
     case "generate":
-        return GenerateBench.Run(args.Length > 1 && int.TryParse(args[1], out int levels) && levels > 0 ? levels : 200);
+        return GenerateBench.Run(args.Length > 1 && int.TryParse(args[1], out int levels) && levels > 0 ? levels : 200, args.Length > 2 ? args[2] : null);
     case "soak":
         return SoakBench.Run(args.Length > 1 && int.TryParse(args[1], out int soakLevels) && soakLevels > 0 ? soakLevels : 3000);
     case "taps":

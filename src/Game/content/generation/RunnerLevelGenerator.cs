@@ -39,36 +39,49 @@ public static class RunnerLevelGenerator
             dragToRun = difficulty >= 60 && this.rng.Chance(0.25f);
         }
 
-        /// <summary>What may appear at this difficulty (a drag-to-run level keeps to the ground: no hops, bars and spikes).</summary>
-        List<Section> Kinds()
+        /// <summary>The lie of the land that may appear at this difficulty: no traps, only what the runner's own checks take.</summary>
+        List<Section> Terrain()
         {
             var kinds = new List<Section> { Section.Run, Section.Ramp };
-            if (dragToRun)
-            {
-                kinds.Add(Section.Spikes);
-                kinds.Add(Section.Bar);
-                return kinds;
-            }
+            if (dragToRun) return kinds;
             if (difficulty >= 6) kinds.Add(Section.Stairs);
             if (difficulty >= 10) kinds.Add(Section.Gap);
-            if (difficulty >= 16) kinds.Add(Section.Spikes);
-            if (difficulty >= 24) kinds.Add(Section.Block);
-            if (difficulty >= 34) kinds.Add(Section.Door);
-            if (difficulty >= 44) kinds.Add(Section.Bar);
-            if (difficulty >= 54) kinds.Add(Section.Beam);
-            if (difficulty >= 64) kinds.Add(Section.Hammer);
             return kinds;
         }
 
+        /// <summary>
+        /// The traps that may appear at this difficulty, each kind alone before they mix (a drag-to-run level keeps to
+        /// what a runner that stops and goes under the finger meets on the ground: no hops and no hammers).
+        /// </summary>
+        List<Section> Hazards()
+        {
+            var kinds = new List<Section>();
+            if (difficulty >= 16 || dragToRun) kinds.Add(Section.Spikes);
+            if (difficulty >= 24) kinds.Add(Section.Block);
+            if (difficulty >= 34) kinds.Add(Section.Door);
+            if (difficulty >= 44) kinds.Add(Section.Bar);
+            if (difficulty >= 64) kinds.Add(Section.Beam);
+            if (difficulty >= 54 && !dragToRun) kinds.Add(Section.Hammer);
+            return kinds;
+        }
+
+        /// <summary>
+        /// How often a section is a trap rather than the lie of the land: the share rises over the whole scale, so what
+        /// a newcomer meets grows steadily, not in steps as new kinds come in. A runner that waits under the finger
+        /// gets more of them: waiting for a clear way is easy, so it is the number of traps that asks.
+        /// </summary>
+        float HazardShare => Math.Clamp(Difficulty.Lerp(difficulty, 0.2f, 0.9f) + (dragToRun ? 0.3f : 0f), 0f, 1f);
+
         public string Build(int seed)
         {
-            int sections = (int)MathF.Round(Difficulty.Lerp(difficulty, 4f, 11f)) + rng.Range(0, 1);
-            var kinds = Kinds();
+            int sections = (int)MathF.Round(Difficulty.Lerp(difficulty, 4f, 11f) * (dragToRun ? 1.6f : 1f)) + rng.Range(0, 1);
+            var terrain = Terrain();
+            var hazards = Hazards();
             z = 6f;
             var last = Section.Run;
             for (int i = 0; i < sections; i++)
             {
-                var kind = rng.Pick(kinds);
+                var kind = hazards.Count > 0 && rng.Chance(HazardShare) ? rng.Pick(hazards) : rng.Pick(terrain);
                 // Two hops or two ramps in a row read as one muddle; give the eye a breather between them.
                 if (kind == last && kind != Section.Run && kind != Section.Spikes) kind = Section.Run;
                 Add(kind);

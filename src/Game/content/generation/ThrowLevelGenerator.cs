@@ -15,9 +15,29 @@ public static class ThrowLevelGenerator
     /// <summary>
     /// The time, in seconds of game, the nearest enemy of an area leaves before it reaches the character, at the
     /// easiest and at the hardest. The shipped levels keep to 7 s and more (the level-design check), which the
-    /// generator gives up to about difficulty 70; only endless play goes below.
+    /// generator gives only at the bottom of the scale (about difficulty 8 and under); a designer who ships a level
+    /// from higher up gives its enemies more room by hand.
     /// </summary>
-    public const float EasySecondsToReach = 13f, HardSecondsToReach = 5.5f;
+    public const float EasySecondsToReach = 13f, HardSecondsToReach = 3.9f;
+
+    /// <summary>
+    /// The time the nearest enemy of an area leaves at this difficulty, through the points of
+    /// <see cref="ReachByDifficulty"/>: it falls quickly over the first tenth, to where a newcomer who throws at what
+    /// stands before it first only just clears an area in time, then on slowly, and faster over the last part, so the
+    /// share of newcomers who win falls over the whole scale (measured with the benchmark) rather than only at the top.
+    /// </summary>
+    public static float SecondsToReach(int difficulty)
+    {
+        var points = ReachByDifficulty;
+        int d = Math.Clamp(difficulty, Difficulty.Min, Difficulty.Max);
+        int i = 1;
+        while (i < points.Length - 1 && d > points[i].Difficulty) i++;
+        var (from, to) = (points[i - 1], points[i]);
+        return from.Seconds + (to.Seconds - from.Seconds) * (d - from.Difficulty) / (to.Difficulty - from.Difficulty);
+    }
+
+    static readonly (int Difficulty, float Seconds)[] ReachByDifficulty =
+        { (Difficulty.Min, EasySecondsToReach), (10, 5.6f), (50, 5.4f), (Difficulty.Max, HardSecondsToReach) };
 
     /// <summary>The level for <paramref name="seed"/> and <paramref name="difficulty"/>; the same pair gives the same text.</summary>
     public static string Generate(int seed, int difficulty, int attempt = 0)
@@ -118,7 +138,7 @@ public static class ThrowLevelGenerator
 
             var foes = new List<string>();
             var enemyKinds = EnemyKinds();
-            float seconds = Difficulty.Lerp(difficulty, EasySecondsToReach, HardSecondsToReach);
+            float seconds = SecondsToReach(difficulty);
             for (int i = 0; i < enemies; i++)
             {
                 var (kind, speed, reach) = rng.Pick(enemyKinds);
