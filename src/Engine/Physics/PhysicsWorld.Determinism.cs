@@ -10,6 +10,14 @@ sealed partial class PhysicsWorld
     /// </summary>
     internal static bool Deterministic { get; set; }
 
+    /// <summary>
+    /// Whether a library world emptied by an unloaded scene may be handed to the next one. Not in a deterministic
+    /// run: an emptied world still carries something of its last scene that parts runs between processes (level 12
+    /// of the throwing game, played after another level in the same process, ended with other bits in about one
+    /// process in four; with a fresh world, in none of ten), so every scene of such a run gets a world of its own.
+    /// </summary>
+    static bool ReusesWorlds => !Deterministic;
+
     /// <summary>The library's solve mode for this step; a reused world may still carry the last scene's.</summary>
     void ApplySolveMode()
     {

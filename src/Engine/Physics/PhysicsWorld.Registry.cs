@@ -44,7 +44,7 @@ sealed partial class PhysicsWorld
         released = true;
         world.Clear();
         world.BroadPhaseFilter = null;
-        if (spareWorlds.Count < MaximumSpareWorlds) spareWorlds.Push(world);
+        if (ReusesWorlds && spareWorlds.Count < MaximumSpareWorlds) spareWorlds.Push(world);
         else world.Dispose();
     }
 
@@ -61,7 +61,7 @@ sealed partial class PhysicsWorld
     /// <summary>Makes the library world that the next scene with physics will take, unless one is waiting already.</summary>
     internal static void PrepareSpare()
     {
-        if (spareWorlds.Count == 0) spareWorlds.Push(new JWorld());
+        if (ReusesWorlds && spareWorlds.Count == 0) spareWorlds.Push(new JWorld());
     }
 
     static void OnSceneLoaded(Scene loaded)

@@ -27,7 +27,7 @@ sealed partial class PhysicsWorld : IDisposable
     PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        world = spareWorlds.Count > 0 ? spareWorlds.Pop() : new JWorld();
+        world = ReusesWorlds && spareWorlds.Count > 0 ? spareWorlds.Pop() : new JWorld();
         triggers = new TriggerTracker(this);
         world.BroadPhaseFilter = filter;
         world.Gravity = Physics.Gravity.ToJ();

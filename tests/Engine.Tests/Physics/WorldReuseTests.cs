@@ -123,4 +123,28 @@ public class WorldReuseTests
         Assert.Same(first, PhysicsWorld.All.Single().Jitter);
         Assert.Equal(2, first.RigidBodies.Count(b => b.Tag is BodyState));
     }
+
+    [Fact]
+    public void A_deterministic_run_gives_every_scene_a_fresh_world_and_keeps_no_emptied_one()
+    {
+        var host = new HeadlessHost(new[]
+        {
+            new SceneBuilder("busy", _ => BuildBusyScene(new List<RigidBody>())),
+            new SceneBuilder("box", _ => { Ground(); DynamicBox("box", new Vec3(0, 4, 0)); }),
+        });
+        host.FrameSeconds = Step;
+        Engine.Physics.Deterministic = true;
+        host.Start();
+        host.RunFrames(30);
+        var busy = PhysicsWorld.All.Single().Jitter;
+        int spares = PhysicsWorld.SpareWorldCount;
+
+        LoadAndRun(host, 1, 150);
+        Engine.Physics.PrepareWorld();
+
+        Assert.NotSame(busy, PhysicsWorld.All.Single().Jitter);
+        // Neither the emptied world was kept, nor a waiting one taken or made.
+        Assert.Equal(spares, PhysicsWorld.SpareWorldCount);
+        Assert.Equal(0.5f, SceneObject.Find("box")!.Transform.Position.Y, 1);
+    }
 }
