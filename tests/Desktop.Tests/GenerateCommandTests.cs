@@ -55,6 +55,23 @@ public class GenerateCommandTests
         }
     }
 
+    /// <summary>The processes whose command line names <paramref name="text"/> (Linux, where /proc tells; none elsewhere).</summary>
+    static List<string> ProcessesNaming(string text)
+    {
+        var found = new List<string>();
+        if (!Directory.Exists("/proc")) return found;
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            try
+            {
+                string commandLine = File.ReadAllText(Path.Combine(dir, "cmdline")).Replace('\0', ' ');
+                if (commandLine.Contains(text, StringComparison.Ordinal)) found.Add(commandLine);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return found;
+    }
+
     [Theory]
     [InlineData("endless-throw", "endless-throw.json", "store.json")]
     [InlineData("endless-runner", "endless-runner.json", "runner.json")]
@@ -70,6 +87,8 @@ public class GenerateCommandTests
             Assert.Contains("\"level\":3", run.Output);
             Assert.True(File.Exists(Path.Combine(data, ownStore)));
             Assert.False(File.Exists(Path.Combine(data, normalStore)));
+            // A proof still running when the game exits is ended with it, not left writing into the data folder.
+            Assert.Empty(ProcessesNaming(data));
         }
         finally
         {
