@@ -10,10 +10,5 @@ static class AutoplayLevels
     const int First = 9, Last = 12;
 
     /// <summary>This project's levels among the <paramref name="count"/> shipped ones.</summary>
-    public static TheoryData<int> Of(int count)
-    {
-        var levels = new TheoryData<int>();
-        for (int level = First; level <= Math.Min(Last, count); level++) levels.Add(level);
-        return levels;
-    }
+    public static TheoryData<int> Of(int count) => LevelRange.Of(First, Last, count);
 }

@@ -38,9 +38,9 @@ public class SceneLightingTests(ITestOutputHelper output)
             var albedo = material.Color;
             var raw = Vec3.Lerp(light.LightOn(Vec3.UnitY), Vec3.One, material.Emission) * new Vec3(albedo.R, albedo.G, albedo.B);
             var top = light.Lit(albedo, Vec3.UnitY, material.Emission);
-            var (l0, a0, b0) = Lab(albedo);
-            var (l1, a1, b1) = Lab(top);
-            double difference = Math.Sqrt((l1 - l0) * (l1 - l0) + (a1 - a0) * (a1 - a0) + (b1 - b0) * (b1 - b0));
+            var (l0, a0, b0) = ColourDifference.Lab(albedo);
+            var (l1, a1, b1) = ColourDifference.Lab(top);
+            double difference = ColourDifference.DeltaE((l0, a0, b0), (l1, a1, b1));
             double chroma = Math.Sqrt(a0 * a0 + b0 * b0);
             double turn = chroma < 15 ? 0 : Math.Abs(Math.IEEERemainder(Math.Atan2(b1, a1) - Math.Atan2(b0, a0), 2 * Math.PI)) * 180 / Math.PI;
             output.WriteLine($"{material.Name,-24} {Hex(albedo)} lit {Hex(top)}: ΔE {difference:0.0}, hue {turn:0.0}°, brightest channel {MathF.Max(raw.X, MathF.Max(raw.Y, raw.Z)):0.00}");
@@ -63,14 +63,4 @@ public class SceneLightingTests(ITestOutputHelper output)
     static float Brightness(Vec3 light) => 0.2126f * light.X + 0.7152f * light.Y + 0.0722f * light.Z;
 
     static string Hex(Color c) => $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
-
-    static (double L, double A, double B) Lab(Color c)
-    {
-        static double Linear(double u) => u <= 0.04045 ? u / 12.92 : Math.Pow((u + 0.055) / 1.055, 2.4);
-        static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116;
-        double r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
-        double x = (0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047, y = 0.2126 * r + 0.7152 * g + 0.0722 * b,
-            z = (0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883;
-        return (116 * F(y) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
-    }
 }

@@ -58,20 +58,6 @@ public class TrackContrastTests(ITestOutputHelper output)
         return (lit.R, lit.G, lit.B);
     }
 
-    static double DeltaE((double R, double G, double B) a, (double R, double G, double B) b)
-    {
-        var (l1, a1, b1) = Lab(a);
-        var (l2, a2, b2) = Lab(b);
-        return Math.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
-    }
-
-    static (double L, double A, double B) Lab((double R, double G, double B) c)
-    {
-        static double Linear(double u) => u <= 0.04045 ? u / 12.92 : Math.Pow((u + 0.055) / 1.055, 2.4);
-        static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116;
-        double r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
-        double x = (0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047, y = 0.2126 * r + 0.7152 * g + 0.0722 * b,
-            z = (0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883;
-        return (116 * F(y) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
-    }
+    static double DeltaE((double R, double G, double B) a, (double R, double G, double B) b) =>
+        ColourDifference.DeltaE(ColourDifference.Lab(a.R, a.G, a.B), ColourDifference.Lab(b.R, b.G, b.B));
 }
