@@ -64,7 +64,7 @@ public sealed class RunnerPilot
     // Its own numbers, the same run after run, so a play of a level goes the same way every time.
     LevelRandom random = new(20, 0, 0);
     float bestCost, keptAge;
-    bool bestGo, hasKept;
+    bool bestGo, bestTrapped, hasKept;
     double chosenAt = GameTime.TimeAsDouble;
     readonly float turnRate;
 
@@ -104,6 +104,9 @@ public sealed class RunnerPilot
             if (nearTraps.Count > 0) TryLineChanges(look);
             if (hasKept) TryKeptPath(look);
         }
+        // With every way ahead ending in a trap, a new line chosen for this look alone (often a wild turn) wastes
+        // the turn a later look may need; the kept line is held until some way through shows again.
+        if (hasKept && bestTrapped) kept.CopyTo(best, 0);
         best.CopyTo(kept, 0);
         hasKept = rules.CanSteer;
         return new Plan(best[0], bestGo, bestCost);
@@ -182,6 +185,7 @@ public sealed class RunnerPilot
         if (cost >= bestCost) return;
         bestCost = cost;
         bestGo = walk.Go;
+        bestTrapped = walk.Trapped;
         headings.CopyTo(best, 0);
     }
 
@@ -215,7 +219,7 @@ public sealed class RunnerPilot
         public Vec3 P, Start, Land;
         public float Yaw, JumpLeft, Cost;
         public int Step;
-        public bool Ended, Go;
+        public bool Ended, Go, Trapped;
 
         public Walk(Vec3 p, float yaw)
         {
@@ -225,6 +229,7 @@ public sealed class RunnerPilot
             Step = 0;
             Ended = false;
             Go = true;
+            Trapped = false;
         }
     }
 
@@ -259,7 +264,12 @@ public sealed class RunnerPilot
                 return;
             }
             float nearest = NearestTrap(from, w.P, face, k);
-            if (nearest < KillDistance) { StopOrDie(ref w, k, progress, 0f); return; }
+            if (nearest < KillDistance)
+            {
+                w.Trapped = !rules.CanWait;
+                StopOrDie(ref w, k, progress, 0f);
+                return;
+            }
             if (nearest < Comfort) w.Cost += (Comfort - nearest) * ProximityWeight;
         }
         if (w.Ended || w.Step < Steps) return;
