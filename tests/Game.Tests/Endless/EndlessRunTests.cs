@@ -5,10 +5,14 @@ public sealed class EndlessRunTests : IDisposable
 {
     readonly string data = Directory.CreateTempSubdirectory("railblast-endless").FullName;
 
+    FileKeyValueStore? store;
+
     public void Dispose()
     {
         ThrowLevelFiles.Folder = Flow.ThrowGame.DefaultLevelsFolder;
         RunnerLevelFiles.Folder = Runner.RunnerGame.ShippedLevels;
+        // The store writes behind the game on a pool thread: a write still due would land in the folder being deleted.
+        store?.Flush();
         Directory.Delete(data, recursive: true);
     }
 
@@ -33,7 +37,7 @@ public sealed class EndlessRunTests : IDisposable
     HeadlessHost Start(GeneratedMode kind, ILevelSource source, bool autoplay = true)
     {
         var mode = new EndlessMode(kind, source);
-        var store = new FileKeyValueStore(data, mode.StoreFileName);
+        store = new FileKeyValueStore(data, mode.StoreFileName);
         return HeadlessHost.StartMode(mode, new GameLaunchOptions { Seed = 9, Autoplay = autoplay, Deterministic = true }, store);
     }
 
