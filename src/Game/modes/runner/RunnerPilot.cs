@@ -241,8 +241,11 @@ public sealed class RunnerPilot
             int k = w.Step;
             float targetYaw = headings[k];
             progress[k] = Vec3.Distance(w.Start, finish) - Vec3.Distance(w.P, finish);
+            float wasYaw = w.Yaw;
             w.Yaw = MoveTowardsAngle(w.Yaw, targetYaw, turnRate * Step);
             var face = Heading(w.Yaw);
+            // The runner turns through the step, not at its start: it runs the step along the heading halfway.
+            var travel = Heading(wasYaw + 0.5f * DeltaAngle(wasYaw, w.Yaw));
             if (rules.CanWait && MathF.Abs(DeltaAngle(w.Yaw, targetYaw)) > TurnOnTheSpot) continue;
             var from = w.P;
             if (w.JumpLeft > 0f)
@@ -256,7 +259,7 @@ public sealed class RunnerPilot
                 w.P = w.Land + rules.MoveDirection(face) * (rules.Speed * spare);
             }
             else if (StartsClimb(ref w, face)) continue;
-            else if (!Walked(ref w, face, k, progress)) return;
+            else if (!Walked(ref w, face, travel, k, progress)) return;
             if (course.OnFinish(w.P))
             {
                 w.Ended = true;
@@ -300,9 +303,9 @@ public sealed class RunnerPilot
     }
 
     /// <summary>One step of walking as the runner's checks see it; false when the walk ended in a fall (or a stop).</summary>
-    bool Walked(ref Walk w, Vec3 face, int k, Span<float> progress)
+    bool Walked(ref Walk w, Vec3 face, Vec3 travel, int k, Span<float> progress)
     {
-        w.P += rules.MoveDirection(face) * (rules.Speed * Step);
+        w.P += rules.MoveDirection(travel) * (rules.Speed * Step);
         if (!course.HasGroundNear(w.P + face * rules.GroundAhead, rules.GroundBelow, rules.GroundAbove, out _))
         {
             var landing = w.P + face * rules.LandingAhead;
