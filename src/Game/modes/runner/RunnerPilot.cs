@@ -63,7 +63,7 @@ public sealed class RunnerPilot
     readonly float[] trial = new float[Steps], best = new float[Steps], kept = new float[Steps];
     // Its own numbers, the same run after run, so a play of a level goes the same way every time.
     LevelRandom random = new(20, 0, 0);
-    float bestCost, keptAge;
+    float bestCost;
     bool bestGo, bestTrapped, hasKept;
     double chosenAt = GameTime.TimeAsDouble;
     readonly float turnRate;
@@ -153,16 +153,23 @@ public sealed class RunnerPilot
         }
     }
 
-    /// <summary>The kept path, moved on by the time since it was chosen (a step at a time).</summary>
+    /// <summary>
+    /// The kept path, moved on by exactly the time since it was chosen: its headings are read that much later along
+    /// it. Moved on a whole step at a time, it came back up to half a step early or late at each look, so a turn
+    /// timed to slip past a door or away from an edge was weighed again as a different turn and lost.
+    /// </summary>
     void AgeKeptPath()
     {
         double now = GameTime.TimeAsDouble;
-        keptAge += (float)(now - chosenAt);
+        float by = (float)(now - chosenAt) / Step;
         chosenAt = now;
-        while (keptAge >= Step * 0.5f)
+        if (by <= 0f) return;
+        for (int k = 0; k < Steps; k++)
         {
-            Array.Copy(kept, 1, kept, 0, Steps - 1);
-            keptAge -= Step;
+            float from = MathF.Min(k + by, Steps - 1);
+            int i = (int)from;
+            float f = from - i;
+            kept[k] = i + 1 < Steps ? kept[i] + DeltaAngle(kept[i], kept[i + 1]) * f : kept[i];
         }
     }
 
