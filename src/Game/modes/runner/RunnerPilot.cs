@@ -36,7 +36,6 @@ public sealed class RunnerPilot
     const float FinishBonus = 500f;
     const float KeepBonus = 3f;
 
-
     // A fall is sure; a trap a second ahead may yet be slipped past at a later look, so with nothing but ends ahead
     // the pilot stays on the track.
     const float SureDeath = 3000f;
@@ -368,40 +367,13 @@ public sealed class RunnerPilot
                 float far = Vec3.Distance(middle, trapCentres[i * looks + look]) - trap.HalfSize.Length() - rules.TrapSweepLength * 0.5f;
                 if (far >= nearest || far > Comfort + rules.TrapSweepRadius) continue;
                 ref var frame = ref trapFrames[i * looks + look];
-                nearest = MathF.Min(nearest, SweepDistance(trap, p, end, frame));
+                nearest = MathF.Min(nearest, trap.DistanceToSegment(p, end, frame));
             }
         }
         // What the runner's own check measures from: the surface of its sweep.
         nearest -= rules.TrapSweepRadius;
         return nearest;
     }
-
-    /// <summary>
-    /// How near the trap's box comes to the sweep's line from <paramref name="start"/> to <paramref name="end"/>.
-    /// The distance along a line to a box falls and then rises, so a few points and a closer look either side of the
-    /// nearest find it within a few millimetres (three points alone missed a corner between them by up to 4 cm).
-    /// </summary>
-    static float SweepDistance(TrapBox trap, Vec3 start, Vec3 end, in Matrix4x4 toLocal)
-    {
-        var a = Vec3.Transform(start, toLocal);
-        var b = Vec3.Transform(end, toLocal);
-        var half = trap.HalfSize;
-        float bestT = 0f, best = float.MaxValue;
-        for (int i = 0; i <= 4; i++)
-        {
-            float d = BoxDistance(Vec3.Lerp(a, b, i * 0.25f), half);
-            if (d < best) (best, bestT) = (d, i * 0.25f);
-        }
-        for (float h = 0.125f; h >= 0.03f; h *= 0.5f)
-        {
-            float before = bestT - h, after = bestT + h;
-            if (before >= 0f && BoxDistance(Vec3.Lerp(a, b, before), half) is var d1 && d1 < best) (best, bestT) = (d1, before);
-            else if (after <= 1f && BoxDistance(Vec3.Lerp(a, b, after), half) is var d2 && d2 < best) (best, bestT) = (d2, after);
-        }
-        return best;
-    }
-
-    static float BoxDistance(Vec3 local, Vec3 half) => Vec3.Max(Vec3.Abs(local) - half, Vec3.Zero).Length();
 
     static Vec3 Flat(Vec3 v)
     {
